@@ -1,0 +1,1 @@
+namespace MazeHunters.Game; internal static class GameAssembly { }

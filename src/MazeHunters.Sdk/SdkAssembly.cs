@@ -1,0 +1,1 @@
+namespace MazeHunters.Sdk; internal static class SdkAssembly { }
