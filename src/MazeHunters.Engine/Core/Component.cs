@@ -1,0 +1,84 @@
+using System.Collections;
+
+namespace MazeHunters.Engine;
+
+/// <summary>Behaviour attached to a scene object. Override the lifecycle methods you need;
+/// the frame loop only visits components whose type overrides Update or LateUpdate.</summary>
+public abstract class Component
+{
+    private SceneObject? sceneObject;
+    private bool enabled = true;
+
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+    public EngineContext Context => SceneObject.Context;
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True once Awake has run.</summary>
+    public bool IsAwake { get; internal set; }
+
+    /// <summary>Enabled and on an object active in the hierarchy: the component receives updates.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed) return;
+            enabled = value;
+            if (!SceneObject.ActiveInHierarchy) return;
+            if (value) Context.Lifecycle.Activate(this);
+            else Context.Lifecycle.Deactivate(this);
+        }
+    }
+
+    // Lifecycle, in the order the frame loop calls them.
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    // Scheduling by method name, on scaled time.
+    public void Invoke(string methodName, float delaySeconds) => Context.Scheduler.Schedule(this, methodName, delaySeconds, -1f);
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) => Context.Scheduler.Schedule(this, methodName, delaySeconds, repeatSeconds);
+    public void CancelInvoke() => Context.Scheduler.Cancel(this, null);
+    public void CancelInvoke(string methodName) => Context.Scheduler.Cancel(this, methodName);
+    public bool IsInvoking() => Context.Scheduler.IsScheduled(this, null);
+    public bool IsInvoking(string methodName) => Context.Scheduler.IsScheduled(this, methodName);
+
+    // Deferred tasks.
+    public Coroutine? StartCoroutine(IEnumerator routine) => Context.Coroutines.Start(this, routine);
+    public void StopCoroutine(Coroutine? coroutine) => Context.Coroutines.Stop(coroutine);
+    public void StopAllCoroutines() => Context.Coroutines.StopAll(this);
+
+    internal void Attach(SceneObject obj)
+    {
+        if (sceneObject != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{sceneObject.Name}'");
+        sceneObject = obj;
+    }
+
+    internal bool EnabledFlag => enabled;
+
+    // Bookkeeping for the lifecycle dispatcher.
+    internal bool IsStarted;
+    internal bool PendingStart;
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+    internal bool IsEnabledCalled;
+
+    public override string ToString() => sceneObject == null ? GetType().Name : $"{sceneObject.Name} ({GetType().Name})";
+}

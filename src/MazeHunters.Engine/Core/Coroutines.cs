@@ -1,0 +1,184 @@
+using System.Collections;
+
+namespace MazeHunters.Engine;
+
+/// <summary>Yield this to resume after the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Yield this to resume after the given seconds of scaled time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yield this to resume after the given seconds of real time, even at time scale 0.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>A running deferred task. Yield one to wait for it to finish.</summary>
+public sealed class Coroutine
+{
+    internal enum WaitKind { None, NextFrame, EndOfFrame, ScaledUntil, RealUntil, Other }
+
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal Component Owner = null!;
+    internal WaitKind Wait;
+    internal double Until;
+    internal int Frame;
+    internal Coroutine? Awaited;
+
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Runs C# iterators as tasks spread over frames. The first step runs at once, inside StartCoroutine.</summary>
+internal sealed class Coroutines
+{
+    private readonly EngineContext context;
+    private readonly List<Coroutine> running = [];
+    private bool inEndOfFrame;
+    private bool hasDone;
+
+    public Coroutines(EngineContext context) { this.context = context; }
+
+    public int Count => running.Count;
+
+    public Coroutine? Start(Component owner, IEnumerator routine)
+    {
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"task not started: '{(owner.IsDestroyed ? owner.GetType().Name : owner.SceneObject.Path)}' is inactive");
+            return null;
+        }
+        var co = new Coroutine { Owner = owner };
+        co.Stack.Push(routine);
+        running.Add(co);
+        Step(co);
+        return co;
+    }
+
+    public void Stop(Coroutine? co)
+    {
+        if (co == null || co.IsDone) return;
+        co.IsDone = true;
+        hasDone = true;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var co in running)
+            if (co.Owner == owner && !co.IsDone) { co.IsDone = true; hasDone = true; }
+    }
+
+    /// <summary>Resumes tasks waiting for the next frame or for time to pass.</summary>
+    public void RunAfterUpdate()
+    {
+        int frame = context.Time.FrameCount;
+        double scaled = context.Time.ScaledTime;
+        double real = context.RealSeconds;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (co.IsDone) continue;
+            bool due = co.Wait switch
+            {
+                Coroutine.WaitKind.NextFrame => co.Frame < frame,
+                Coroutine.WaitKind.ScaledUntil => scaled >= co.Until,
+                Coroutine.WaitKind.RealUntil => real >= co.Until,
+                Coroutine.WaitKind.Other => co.Awaited!.IsDone,
+                _ => false,
+            };
+            if (due) Step(co);
+        }
+        Sweep();
+    }
+
+    public void RunEndOfFrame()
+    {
+        int frame = context.Time.FrameCount;
+        inEndOfFrame = true;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (!co.IsDone && co.Wait == Coroutine.WaitKind.EndOfFrame && co.Frame <= frame) Step(co);
+        }
+        inEndOfFrame = false;
+        Sweep();
+    }
+
+    private void Step(Coroutine co)
+    {
+        while (true)
+        {
+            if (co.IsDone) return;
+            if (co.Owner.IsDestroyed || !co.Owner.SceneObject.ActiveInHierarchy) { Finish(co); return; }
+            var top = co.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Lifecycle.Report(co.Owner, "task", e);
+                Finish(co);
+                return;
+            }
+            if (co.IsDone) return;
+            if (!more)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0) { Finish(co); return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    co.Wait = Coroutine.WaitKind.NextFrame;
+                    co.Frame = context.Time.FrameCount;
+                    return;
+                case WaitForEndOfFrame:
+                    co.Wait = Coroutine.WaitKind.EndOfFrame;
+                    co.Frame = context.Time.FrameCount + (inEndOfFrame ? 1 : 0);
+                    return;
+                case WaitForSeconds w:
+                    co.Wait = Coroutine.WaitKind.ScaledUntil;
+                    co.Until = context.Time.ScaledTime + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.Wait = Coroutine.WaitKind.RealUntil;
+                    co.Until = context.RealSeconds + w.Seconds;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    if (other.IsDone) continue;
+                    co.Wait = Coroutine.WaitKind.Other;
+                    co.Awaited = other;
+                    return;
+                default:
+                    // Anything else waits one frame, so an unexpected value cannot spin the loop.
+                    co.Wait = Coroutine.WaitKind.NextFrame;
+                    co.Frame = context.Time.FrameCount;
+                    return;
+            }
+        }
+    }
+
+    private void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        hasDone = true;
+    }
+
+    private void Sweep()
+    {
+        if (!hasDone) return;
+        running.RemoveAll(static c => c.IsDone);
+        hasDone = false;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace MazeHunters.Engine;
+
+/// <summary>Runs the component callbacks and keeps the lists the frame loop walks.
+/// Lists are compacted after each pass, so components can come and go while one runs.</summary>
+internal sealed class Lifecycle
+{
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> overrides = new();
+
+    private readonly EngineContext context;
+    private readonly List<Component?> updaters = [];
+    private readonly List<Component?> lateUpdaters = [];
+    private readonly List<Component> pendingStart = [];
+    private bool updatersHaveHoles;
+    private bool lateHaveHoles;
+
+    public Lifecycle(EngineContext context) { this.context = context; }
+
+    public int UpdaterCount => updaters.Count;
+
+    public void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.IsAwake)
+        {
+            c.IsAwake = true;
+            Guard(c, "Awake", static x => x.Awake());
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (!c.EnabledFlag || c.IsEnabledCalled) return;
+        c.IsEnabledCalled = true;
+        var (update, late) = Overrides(c.GetType());
+        if (update) { c.UpdateSlot = updaters.Count; updaters.Add(c); }
+        if (late) { c.LateUpdateSlot = lateUpdaters.Count; lateUpdaters.Add(c); }
+        if (!c.IsStarted && !c.PendingStart) { c.PendingStart = true; pendingStart.Add(c); }
+        Guard(c, "OnEnable", static x => x.OnEnable());
+    }
+
+    public void Deactivate(Component c)
+    {
+        if (!c.IsEnabledCalled) return;
+        c.IsEnabledCalled = false;
+        Unregister(c);
+        context.Coroutines.StopAll(c);
+        Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    public void ActivateTree(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            Activate(list[i]);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf && obj.ActiveInHierarchy) ActivateTree(child);
+        }
+    }
+
+    public void DeactivateTree(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++) Deactivate(list[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf) DeactivateTree(child);
+        }
+    }
+
+    public void DestroyTree(SceneObject root, bool wasActive)
+    {
+        if (wasActive) DeactivateTree(root);
+        DestroyRecursive(root);
+        root.DetachDestroyed();
+    }
+
+    private void DestroyRecursive(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyRecursive(child.SceneObject);
+        foreach (var c in obj.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            Unregister(c);
+            context.Scheduler.Cancel(c, null);
+            context.Coroutines.StopAll(c);
+            if (c.IsAwake) Guard(c, "OnDestroy", static x => x.OnDestroy());
+            c.IsDestroyed = true;
+        }
+        context.Tweens.KillOwnedBy(obj);
+        obj.IsDestroyed = true;
+    }
+
+    /// <summary>Start for every component enabled since the last pass, then Update.</summary>
+    public void RunStartsAndUpdates()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            c.PendingStart = false;
+            if (c.IsStarted || !c.IsEnabledCalled) continue;
+            c.IsStarted = true;
+            Guard(c, "Start", static x => x.Start());
+        }
+        pendingStart.Clear();
+
+        int count = updaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = updaters[i];
+            if (c == null || !c.IsStarted) continue;
+            try { c.Update(); }
+            catch (Exception e) { Report(c, "Update", e); }
+        }
+        Compact(updaters, ref updatersHaveHoles, late: false);
+    }
+
+    public void RunLateUpdates()
+    {
+        int count = lateUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = lateUpdaters[i];
+            if (c == null || !c.IsStarted) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Report(c, "LateUpdate", e); }
+        }
+        Compact(lateUpdaters, ref lateHaveHoles, late: true);
+    }
+
+    /// <summary>Calls a callback on every live component of the given scenes (app pause and focus).</summary>
+    public void Broadcast(IEnumerable<Scene> scenes, string what, Action<Component> call)
+    {
+        var targets = new List<Component>();
+        foreach (var scene in scenes)
+            foreach (var root in scene.Roots.ToArray())
+                root.GetComponentsInChildren(targets);
+        foreach (var c in targets)
+            if (c.IsActiveAndEnabled) Guard(c, what, call);
+    }
+
+    private void Unregister(Component c)
+    {
+        if (c.UpdateSlot >= 0) { updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; updatersHaveHoles = true; }
+        if (c.LateUpdateSlot >= 0) { lateUpdaters[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; lateHaveHoles = true; }
+    }
+
+    private static void Compact(List<Component?> list, ref bool holes, bool late)
+    {
+        if (!holes) return;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c == null) continue;
+            if (late) c.LateUpdateSlot = w; else c.UpdateSlot = w;
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+        holes = false;
+    }
+
+    private static void Guard(Component c, string what, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Report(c, what, e); }
+    }
+
+    internal static void Report(Component c, string what, Exception e)
+    {
+        string where = c.IsDestroyed ? c.GetType().Name : $"'{SafePath(c)}' ({c.GetType().Name})";
+        Log.Error($"{what} of {where} failed: {e}");
+    }
+
+    private static string SafePath(Component c)
+    {
+        try { return c.SceneObject.Path; } catch { return c.GetType().Name; }
+    }
+
+    private static (bool, bool) Overrides(Type t) => overrides.GetOrAdd(t, static type =>
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        bool u = type.GetMethod("Update", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        bool l = type.GetMethod("LateUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return (u, l);
+    });
+}

@@ -1,0 +1,89 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace MazeHunters.Engine;
+
+/// <summary>Calls a component's own parameterless method by name after a delay or repeatedly, on scaled time.
+/// Deactivating the object keeps its calls; destroying it drops them.</summary>
+internal sealed class Scheduler
+{
+    private sealed class Entry
+    {
+        public Component Owner = null!;
+        public string Name = "";
+        public Action Action = null!;
+        public double Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    private readonly TimeState time;
+    private readonly List<Entry> entries = [];
+    private readonly Stack<Entry> spare = new();
+    private bool hasCancelled;
+
+    public Scheduler(TimeState time) { this.time = time; }
+
+    public int Count => entries.Count;
+
+    public void Schedule(Component owner, string name, float delay, float repeat)
+    {
+        if (owner.IsDestroyed) return;
+        var method = methods.GetOrAdd((owner.GetType(), name), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (method == null)
+        {
+            Log.Error($"cannot schedule '{name}': {owner.GetType().Name} has no parameterless method of that name");
+            return;
+        }
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        e.Due = time.ScaledTime + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        entries.Add(e);
+    }
+
+    public void Cancel(Component owner, string? name)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) { e.Cancelled = true; hasCancelled = true; }
+    }
+
+    public bool IsScheduled(Component owner, string? name)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) return true;
+        return false;
+    }
+
+    public void Run()
+    {
+        // Nothing scheduled runs while play is frozen, not even a zero delay.
+        if (time.TimeScale == 0f) return;
+        double now = time.ScaledTime;
+        int count = entries.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            if (e.Cancelled || e.Due > now) continue;
+            if (e.Repeat > 0f) e.Due += e.Repeat;
+            else { e.Cancelled = true; hasCancelled = true; }
+            try { e.Action(); }
+            catch (Exception ex) { Lifecycle.Report(e.Owner, $"scheduled '{e.Name}'", ex); }
+        }
+        if (!hasCancelled) return;
+        int w = 0;
+        for (int r = 0; r < entries.Count; r++)
+        {
+            var e = entries[r];
+            if (e.Cancelled) { e.Owner = null!; e.Action = null!; spare.Push(e); continue; }
+            entries[w++] = e;
+        }
+        entries.RemoveRange(w, entries.Count - w);
+        hasCancelled = false;
+    }
+}

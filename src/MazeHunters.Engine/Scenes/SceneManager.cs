@@ -1,0 +1,94 @@
+namespace MazeHunters.Engine;
+
+/// <summary>Scenes registered by name with a builder. Loading replaces the active scene; objects kept
+/// across loads live in a scene of their own that is never unloaded.</summary>
+public sealed class SceneManager
+{
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly List<SceneLoad> loads = [];
+    private Scene? building;
+
+    internal SceneManager()
+    {
+        ActiveScene = new Scene("(empty)", activated: true);
+        PersistentScene = new Scene("(kept across loads)", activated: true);
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+    public string ActiveSceneName => ActiveScene.Name;
+    public bool IsLoading => loads.Count > 0;
+
+    /// <summary>Raised after a new scene is activated.</summary>
+    public event Action<Scene>? SceneActivated;
+
+    internal Scene SceneForNewObjects => building ?? ActiveScene;
+
+    internal IEnumerable<Scene> LoadedScenes
+    {
+        get { yield return PersistentScene; yield return ActiveScene; }
+    }
+
+    public void Register(string name, Action<Scene> builder) => builders[name] = builder;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Replaces the active scene now.</summary>
+    public void LoadScene(string name)
+    {
+        var scene = Build(name);
+        Activate(scene);
+    }
+
+    /// <summary>Starts loading in the background; the frame loop builds it on the next frame.</summary>
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
+        var load = new SceneLoad(name);
+        loads.Add(load);
+        return load;
+    }
+
+    /// <summary>Advances background loads; called by the frame loop at the start of each frame.</summary>
+    internal void Pump()
+    {
+        for (int i = 0; i < loads.Count; i++)
+        {
+            var load = loads[i];
+            if (load.Built == null)
+            {
+                load.Built = Build(load.SceneName);
+                load.Progress = 0.9f;
+                continue;
+            }
+            if (!load.AllowSceneActivation) continue;
+            loads.RemoveAt(i--);
+            Activate(load.Built);
+            load.Progress = 1f;
+            load.IsDone = true;
+            load.RaiseCompleted();
+        }
+    }
+
+    private Scene Build(string name)
+    {
+        if (!builders.TryGetValue(name, out var builder)) throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
+        var scene = new Scene(name, activated: false);
+        var previous = building;
+        building = scene;
+        try { builder(scene); }
+        finally { building = previous; }
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.Roots.ToArray()) root.Destroy();
+        ActiveScene = scene;
+        scene.IsActivated = true;
+        foreach (var root in scene.Roots.ToArray())
+            if (root.ActiveSelf && !root.IsDestroyed) root.Context.Lifecycle.ActivateTree(root);
+        SceneActivated?.Invoke(scene);
+    }
+}
