@@ -90,7 +90,7 @@ public static class CombatSounds
         for (int shell = 0; shell < 3; shell++)
         {
             double pitch = random.Range(2600, 3500);
-            double at = shell * 0.055 + random.Range(0, 0.02);
+            double at = shell == 0 ? 0 : shell * 0.055 + random.Range(0, 0.02);
             double gain = 1 - shell * 0.15;
             for (int bounce = 0; bounce <= gaps.Length; bounce++)
             {

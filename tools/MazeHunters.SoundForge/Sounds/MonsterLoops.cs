@@ -27,7 +27,8 @@ public static class MonsterLoops
         float[] inhale = canvas.Shape(
             canvas.Filter(canvas.Noise(502), new StateVariableFilter(FilterMode.BandPass, 1800, 1.2)),
             u => LoopCanvas.Bump(u, 0.6, 0.35));
-        return Shaping.RemoveDc(Shaping.Drive(LoopCanvas.Sum((exhale, 1), (inhale, 0.35)), 2));
+        float[] breath = Shaping.Drive(LoopCanvas.Sum((exhale, 1), (inhale, 0.15)), 2);
+        return Shaping.RemoveDc(canvas.Filter(breath, new OnePoleLowPass(3500)));
     }
 
     /// <summary>The fast monster: quick hungry panting, four breaths a lap, with a chittering snarl.</summary>

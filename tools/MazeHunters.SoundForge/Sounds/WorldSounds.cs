@@ -114,22 +114,29 @@ public static class WorldSounds
     /// <summary>A door swings open: the latch clacks, the hinge creaks through a whoosh of air, the leaf bumps its stop.</summary>
     public static float[] DoorOpens()
     {
-        float[] creakSource = new Tone
-        {
-            Wave = Waveform.Saw,
-            Pitch = new Sweep(70, 150, 0.35),
-            Envelope = new Adsr(0.04, 0.1, 0.8, 0.1),
-            Gate = 0.3,
-            VibratoRate = 11,
-            VibratoDepth = 3,
-        }.Render();
-        float[] creak = Layers.Formants(creakSource, (900, 5, 1.0), (1900, 6, 0.5));
+        float[] creak = Layers.Formants(StickSlip(0.32, new Sweep(60, 140, 0.32), 171), (900, 8, 1.0), (1900, 9, 0.6), (3200, 10, 0.3));
         return Layers.Mix(
             (Layers.NoiseBurst(0.03, FilterMode.BandPass, Sweep.Constant(1500), 2, seed: 161), 0, 0.9),
             (Layers.Thump(260, 120, 0.05), 0, 0.7),
             (Layers.NoiseBurst(0.2, FilterMode.BandPass, new Sweep(300, 1300, 0.3), 1.2, seed: 162, attack: 0.1), 0.03, 0.7),
-            (creak, 0.04, 0.9),
+            (creak, 0.04, 1.6),
             (Layers.Thump(95, 50, 0.14), 0.36, 1),
             (Layers.NoiseBurst(0.05, FilterMode.LowPass, Sweep.Constant(1200), seed: 163), 0.36, 0.5));
+    }
+
+    /// <summary>
+    /// A hinge creak: the clicks of a stick-slip, at a rate rising with the swing but each gap
+    /// a little random, which is what separates a creak from a buzz. Resonances give it the wood.
+    /// </summary>
+    private static float[] StickSlip(double seconds, Sweep rate, uint seed)
+    {
+        var random = new NoiseSource(seed);
+        var pulses = new float[Audio.Samples(seconds)];
+        for (double t = 0; t < seconds; t += random.Range(0.7, 1.3) / rate.At(t))
+        {
+            double envelope = Math.Min(1, t / 0.04) * Math.Min(1, (seconds - t) / 0.1);
+            pulses[Math.Min(pulses.Length - 1, Audio.Samples(t))] = (float)(random.Range(0.6, 1.0) * envelope);
+        }
+        return pulses;
     }
 }
