@@ -1,20 +1,33 @@
 using System.Text;
+using MazeHunters.SoundForge.Checks;
 using MazeHunters.SoundForge.Dsp;
 using MazeHunters.SoundForge.Report;
 using MazeHunters.SoundForge.Sounds;
 using MazeHunters.SoundForge.Wav;
 
 // Writes every game sound into a folder (default), or with --verify checks that the folder
-// holds exactly what this code makes now, byte for byte.
+// holds exactly what this code makes now, byte for byte. --self-test checks the synthesiser.
 //   dotnet run --project tools/MazeHunters.SoundForge -- assets/sounds [--verify]
+//   dotnet run --project tools/MazeHunters.SoundForge -- --self-test
 
 const long SizeBudgetBytes = 6L * 1024 * 1024;
+
+if (args is ["--self-test"])
+{
+    IReadOnlyList<string> broken = SelfTest.Run();
+    foreach (string failure in broken)
+    {
+        Console.Error.WriteLine("self-test: " + failure);
+    }
+    Console.WriteLine(broken.Count == 0 ? "self-test passed" : $"self-test: {broken.Count} failure(s)");
+    return broken.Count == 0 ? 0 : 1;
+}
 
 string[] folders = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 bool verify = args.Contains("--verify");
 if (folders.Length != 1 || args.Length - folders.Length > (verify ? 1 : 0))
 {
-    Console.Error.WriteLine("usage: MazeHunters.SoundForge <sounds folder> [--verify]");
+    Console.Error.WriteLine("usage: MazeHunters.SoundForge <sounds folder> [--verify] | --self-test");
     return 2;
 }
 string folder = folders[0];
