@@ -6,13 +6,13 @@ public sealed class MapFormatException : Exception
     public MapFormatException(string source, int line, string problem)
         : base(line > 0 ? $"{source} line {line}: {problem}" : $"{source}: {problem}")
     {
-        Source = source;
+        Template = source;
         Line = line;
         Problem = problem;
     }
 
     /// <summary>The template's file name, e.g. map03.txt.</summary>
-    public new string Source { get; }
+    public string Template { get; }
 
     /// <summary>1-based line of the fault; 0 when the fault is the absence of a line.</summary>
     public int Line { get; }
