@@ -19,7 +19,7 @@ public sealed class Canvas : Component
     public float ScaleFactor => Math.Max(1, Context.Screen.Width) / ReferenceWidth;
 
     /// <summary>Size of the canvas in canvas units.</summary>
-    public Vector2 Size => new(ReferenceWidth, Context.Screen.Height / ScaleFactor);
+    public Vector2 Size => new(ReferenceWidth, Context.Screen.Height * ReferenceWidth / Math.Max(1, Context.Screen.Width));
 
     /// <summary>The whole canvas, in canvas units.</summary>
     public UiRect CanvasRect => new(0, 0, ReferenceWidth, Size.Y);
