@@ -90,7 +90,6 @@ public sealed class PhysicsWorld : IFrameSystem
         // Exits of what was deactivated since the last frame are raised here, in the Physics phase.
         Triggers.Flush();
         SyncTransforms();
-        ResolveHandMoves(StepCount + 1);
         accumulator += Context.Time.DeltaTime;
         int steps = 0;
         while (accumulator >= FixedDeltaTime && steps < MaxStepsPerFrame)
@@ -100,6 +99,8 @@ public sealed class PhysicsWorld : IFrameSystem
             Step();
         }
         if (steps == MaxStepsPerFrame && accumulator >= FixedDeltaTime) accumulator = 0;
+        // Without a step this frame (60 Hz frames against 50 Hz steps, or time scale 0) hand moves are still resolved.
+        if (steps == 0) ResolveHandMoves(StepCount + 1);
         Triggers.Flush();
     }
 
