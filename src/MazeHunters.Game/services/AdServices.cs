@@ -59,6 +59,20 @@ public sealed class AdServices : IDisposable
         return services;
     }
 
+    /// <summary>ads.json from the data folder with the run's overrides: <c>--ads MODE</c> replaces the
+    /// mode, <c>--no-ads</c> switches the ad service's formats off. An unknown mode is logged and ignored.</summary>
+    public static AdsSettings SettingsFor(string dataFolder, GameOptions options)
+    {
+        var settings = AdsSettingsFile.Load(dataFolder);
+        if (options.AdsMode is { } text)
+        {
+            if (AdsModeNames.TryParse(text, out var mode)) settings = settings with { Mode = mode };
+            else Log.Warning($"Ads: unknown mode \"{text}\" (house, flaky or none); keeping {settings.Mode.Name()}");
+        }
+        if (options.NoAds) settings = settings with { NoAds = true };
+        return settings;
+    }
+
     /// <summary>Once every real frame, also while game frames are suspended: delivers the SDK's events
     /// and the services' queued work on the main thread.</summary>
     public void Pump()
