@@ -11,7 +11,7 @@ public static class DesktopApp
 
     /// <param name="setup">Registers and loads the scenes (the demo scene when null).</param>
     /// <param name="addPasses">Adds the desktop passes (input, UI, audio) to a freshly opened window.</param>
-    public static int Run(DesktopOptions options, Action<EngineContext>? setup = null, Action<WindowHost>? addPasses = null)
+    public static int Run(DesktopOptions options, Action<EngineContext>? setup = null, Action<WindowHost>? addPasses = null, Action? headlessPump = null)
     {
         if (!options.Headless && WindowHost.NoDisplayReason() is { } reason)
         {
@@ -38,7 +38,7 @@ public static class DesktopApp
             if (options.Headless)
             {
                 (setup ?? DemoScene.Setup)(context);
-                return HeadlessRunner.Run(options, context);
+                return HeadlessRunner.Run(options, context, headlessPump);
             }
             using var host = new WindowHost(options, context);
             if (!host.Open(out var error))
@@ -52,6 +52,7 @@ public static class DesktopApp
             addPasses?.Invoke(host);
             host.Run();
             Log.Info($"window closed after {host.FramesRun} frames");
+            foreach (var p in host.Passes) (p as IDisposable)?.Dispose();
             return 0;
         }
         catch (Exception e)

@@ -6,7 +6,7 @@ namespace MazeHunters.Desktop;
 /// Paced to the frame cap unless it is 0; Ctrl+C quits cleanly.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(DesktopOptions options, EngineContext context)
+    public static int Run(DesktopOptions options, EngineContext context, Action? pump = null)
     {
         bool cancelled = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; cancelled = true; };
@@ -18,6 +18,7 @@ public static class HeadlessRunner
             while (!cancelled && !context.App.QuitRequested && (options.Frames is not int n || frames < n))
             {
                 double start = context.RealSeconds;
+                pump?.Invoke();
                 context.Frame();
                 frames++;
                 double spare = frameSeconds - (context.RealSeconds - start);

@@ -2,5 +2,5 @@ namespace MazeHunters.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DesktopCommandLine.Run(args, options => DesktopApp.Run(options));
+    private static int Main(string[] args) => DesktopCommandLine.Run(args, GameLauncher.Run);
 }

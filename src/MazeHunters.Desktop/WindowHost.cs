@@ -28,6 +28,10 @@ public sealed class WindowHost : IDisposable
     public List<IDesktopPass> Passes { get; } = [];
 
     public int FramesRun { get; private set; }
+
+    /// <summary>When it answers true the engine frame is skipped and the last picture is drawn again with the
+    /// overlays (a full-screen ad covers the game; the phone would have paused it).</summary>
+    public Func<bool>? IsSuspended { get; set; }
     public bool IsOpen { get; private set; }
 
     /// <summary>Why a window cannot open here (no display server), or null when one may.</summary>
@@ -93,7 +97,13 @@ public sealed class WindowHost : IDisposable
         bool last = options.Frames is int n && FramesRun + 1 >= n;
         if (last && options.Screenshot != null) capturePath = options.Screenshot;
         foreach (var p in Passes) p.BeforeFrame(Context);
-        Context.Frame();
+        if (IsSuspended?.Invoke() == true)
+        {
+            Draw();
+            // The game's own pacing is suspended with its frames.
+            Thread.Sleep(15);
+        }
+        else Context.Frame();
         foreach (var p in Passes) p.AfterFrame(Context);
         if (f12) NameRaylibScreenshots();
         FramesRun++;

@@ -1,0 +1,51 @@
+using MazeHunters.Engine;
+using MazeHunters.Game;
+
+namespace MazeHunters.Desktop;
+
+/// <summary>Runs the game itself in the desktop host: maps the options, starts the bootstrap, plugs in the passes.</summary>
+public static class GameLauncher
+{
+    public static int Run(DesktopOptions options)
+    {
+        if (options.Demo) return DesktopApp.Run(options);
+        if (options.ExportMap is int map) return ExportMap(options, map);
+
+        GameBootstrap? game = null;
+        var gameOptions = new GameOptions
+        {
+            Level = options.Level,
+            Play = options.Play || options.Autoplay,
+            Autoplay = options.Autoplay,
+            // A headless run has nobody to close an ad: rewards are granted at once instead.
+            NoAds = options.NoAds || options.Headless,
+            AdsMode = options.Ads,
+            Offline = options.Offline,
+        };
+        try
+        {
+            return DesktopApp.Run(options,
+                setup: ctx => game = GameBootstrap.Start(ctx, gameOptions),
+                addPasses: host =>
+                {
+                    host.IsSuspended = () => game?.IsSuspended == true;
+                    host.Passes.Add(new GamePumpPass(() => game));
+                    host.Passes.Add(new UiPass());
+                    host.Passes.Add(new AdPass(() => game));
+                },
+                headlessPump: () => game?.Pump());
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+    }
+
+    private static int ExportMap(DesktopOptions options, int map)
+    {
+        var dir = options.ResolvedDataDir;
+        string json = MapMarkerScene.Export(map, dir);
+        Console.WriteLine($"map {map}: {json.Length} characters written to {Path.Combine(dir, "Resources", MapFile.ResourceName(map) + ".json")}");
+        return 0;
+    }
+}
