@@ -13,7 +13,7 @@ public static class DesktopCommandLine
     private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random draws" };
     private static readonly Option<string> size = new("--size") { Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
-    private static readonly Option<int> fps = new("--fps") { Description = "Frame rate cap of the window; 0 for none (the game paces itself to 60)", DefaultValueFactory = _ => 0 };
+    private static readonly Option<int> fps = new("--fps") { Description = "Frame rate cap of the demo room's window; 0 for none (the game paces itself to 60)", DefaultValueFactory = _ => 60 };
     private static readonly Option<int?> level = new("--level") { Description = "Start on level N" };
     private static readonly Option<bool> play = new("--play") { Description = "Start the level's battle at once, without the home screen" };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person, and report how the level went" };
