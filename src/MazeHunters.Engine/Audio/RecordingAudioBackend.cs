@@ -30,6 +30,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void SetMasterVolume(float volume)
     {
+        if (volume == MasterVolume) return;
         MasterVolume = volume;
         events.Add(new AudioEvent(AudioEventKind.MasterVolume, "", volume, false, false, now(), 0, ""));
     }
