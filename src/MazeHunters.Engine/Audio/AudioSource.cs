@@ -121,8 +121,9 @@ public sealed class AudioSource : Component
     protected internal override void Start()
     {
         // Scenes are built in code: the clip is set after AddComponent, so the first play waits for Start.
+        // A clip the game already started before this frame is left playing, not restarted.
         started = true;
-        if (PlayOnAwake) Play();
+        if (PlayOnAwake && voice is not { IsLive: true }) Play();
     }
 
     protected internal override void OnDisable() => Stop();

@@ -180,9 +180,13 @@ public sealed class AudioSourceTests : IDisposable
         var quiet = obj.AddComponent<AudioSource>();
         quiet.PlayOnAwake = false;
         quiet.Clip = Clip("other", 5f);
+        var early = obj.AddComponent<AudioSource>();
+        early.Clip = Clip("music", 5f);
+        early.Play();
 
         host.Step();
         Assert.True(source.IsPlaying);
+        Assert.Equal(1, sounds.PlayCount("music")); // started by the game before its first frame: not restarted
 
         obj.SetActive(false);
         Assert.False(source.IsPlaying);
