@@ -17,6 +17,9 @@ public interface IClock
 
     /// <summary>Blocks (or, for a manual clock, advances) for the given seconds.</summary>
     void Sleep(double seconds);
+
+    /// <summary>Busy-waits until <see cref="Seconds"/> reaches the given value (a manual clock jumps there).</summary>
+    void SpinUntil(double seconds);
 }
 
 public sealed class RealClock : IClock
@@ -30,6 +33,11 @@ public sealed class RealClock : IClock
     public void Sleep(double seconds)
     {
         if (seconds > 0) Thread.Sleep(TimeSpan.FromSeconds(seconds));
+    }
+
+    public void SpinUntil(double seconds)
+    {
+        while (watch.Elapsed.TotalSeconds < seconds) Thread.SpinWait(20);
     }
 }
 
@@ -61,5 +69,17 @@ public sealed class ManualClock : IClock
     public void Sleep(double seconds)
     {
         if (seconds > 0) Seconds += seconds;
+        Slept += Math.Max(0, seconds);
     }
+
+    /// <summary>Total seconds asked of <see cref="Sleep"/>, for tests of frame pacing.</summary>
+    public double Slept { get; private set; }
+
+    public void SpinUntil(double seconds)
+    {
+        if (seconds > Seconds) { Spun += seconds - Seconds; Seconds = seconds; }
+    }
+
+    /// <summary>Total seconds spent in <see cref="SpinUntil"/>.</summary>
+    public double Spun { get; private set; }
 }

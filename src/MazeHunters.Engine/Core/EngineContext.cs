@@ -73,6 +73,16 @@ public sealed class EngineContext : IDisposable
     /// <summary>Real seconds since this context started, read now.</summary>
     public double RealSeconds => Clock.Seconds - startSeconds;
 
+    /// <summary>Blocks the main thread for the given seconds (frame pacing).</summary>
+    public void SleepMainThread(double seconds) => Clock.Sleep(seconds);
+
+    /// <summary>Busy-waits until the context's real time reaches the given seconds.</summary>
+    public void SpinUntilRealSeconds(double seconds) => Clock.SpinUntil(seconds + startSeconds);
+
+    /// <summary>Host hints: vertical sync count and target frame rate (the desktop applies them to its window).</summary>
+    public int VSyncCount { get; set; } = 1;
+    public int TargetFrameRate { get; set; } = -1;
+
     public KeyValueStore Store => store ??= KeyValueStore.Open(storeFile == null
         ? System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"mazehunters-{Guid.NewGuid():N}.db")
         : System.IO.Path.Combine(DataPath, storeFile));

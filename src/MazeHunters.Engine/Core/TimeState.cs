@@ -27,7 +27,7 @@ public sealed class TimeState
 
     internal void BeginFrame(double realSeconds)
     {
-        double raw = FrameCount == 0 ? 0 : realSeconds - RealtimeSinceStartup;
+        double raw = realSeconds - RealtimeSinceStartup;
         if (raw < 0) raw = 0;
         RealtimeSinceStartup = realSeconds;
         UnscaledDeltaTime = (float)raw;

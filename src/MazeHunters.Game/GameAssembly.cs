@@ -1,1 +1,0 @@
-namespace MazeHunters.Game; internal static class GameAssembly { }

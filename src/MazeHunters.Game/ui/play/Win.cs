@@ -1,0 +1,8 @@
+using MazeHunters.Engine;
+
+namespace MazeHunters.Game;
+
+// Not built yet: a panel the registry can show.
+public partial class Win : Component
+{
+}

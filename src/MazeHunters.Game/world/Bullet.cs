@@ -1,0 +1,8 @@
+using MazeHunters.Engine;
+
+namespace MazeHunters.Game;
+
+// Not built yet.
+public partial class Bullet : Component
+{
+}

@@ -1,1 +1,0 @@
-namespace MazeHunters.Sdk; internal static class SdkAssembly { }

@@ -1,0 +1,108 @@
+using MazeHunters.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace MazeHunters.Engine.Tests.Core;
+
+public class StoreTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "mh-store-" + Guid.NewGuid().ToString("N"));
+    private string File => Path.Combine(dir, "progress.db");
+
+    public StoreTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_survive_reopening_and_kinds_are_kept_apart()
+    {
+        using (var s = KeyValueStore.Open(File))
+        {
+            s.SetInt("LvCurr", 7);
+            s.SetFloat("LvCurr", 2.5f);
+            s.SetString("Name", "hunter");
+            s.SetInt("Gone", 1);
+            s.DeleteKey("Gone");
+        }
+        using (var s = KeyValueStore.Open(File))
+        {
+            Assert.Equal(7, s.GetInt("LvCurr", 1));
+            Assert.Equal(2.5f, s.GetFloat("LvCurr"));
+            Assert.Equal("", s.GetString("LvCurr"));
+            Assert.Equal("hunter", s.GetString("Name"));
+            Assert.Equal(-1, s.GetInt("Gone", -1));
+            Assert.False(s.HasKey("Gone"));
+            Assert.Equal(3, s.GetInt("Missing", 3));
+        }
+    }
+
+    [Fact]
+    public void A_write_is_on_disk_when_the_call_returns()
+    {
+        using var s = KeyValueStore.Open(File);
+        s.SetInt("Coin", 120);
+        // A second, independent connection sees the committed row without the first closing.
+        using var other = new SqliteConnection($"Data Source={File};Pooling=False");
+        other.Open();
+        using var cmd = other.CreateCommand();
+        cmd.CommandText = "SELECT value FROM ints WHERE key='Coin'";
+        Assert.Equal(120L, (long)cmd.ExecuteScalar()!);
+    }
+
+    public static TheoryData<string, byte[]> BadFiles() => new()
+    {
+        { "garbage", "this is not a database at all, just text that happens to be long enough"u8.ToArray() },
+        { "truncated header", "SQLite format 3\0"u8.ToArray().Concat(new byte[100]).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_damaged_file_is_moved_aside_untouched_and_a_fresh_store_starts(string _, byte[] content)
+    {
+        System.IO.File.WriteAllBytes(File, content);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var s = KeyValueStore.Open(File);
+            Assert.NotNull(s.MovedAsidePath);
+            Assert.Equal(content, System.IO.File.ReadAllBytes(s.MovedAsidePath!));
+            Assert.True(sink.Contains(LogLevel.Error, s.MovedAsidePath!));
+            s.SetInt("LvCurr", 2);
+            Assert.Equal(2, s.GetInt("LvCurr"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
+    public void A_foreign_sqlite_database_is_not_taken_for_a_save()
+    {
+        using (var c = new SqliteConnection($"Data Source={File};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE contacts(name TEXT); INSERT INTO contacts VALUES ('someone')";
+            cmd.ExecuteNonQuery();
+        }
+        using var s = KeyValueStore.Open(File);
+        Assert.NotNull(s.MovedAsidePath);
+        using var check = new SqliteConnection($"Data Source={s.MovedAsidePath};Pooling=False");
+        check.Open();
+        using var q = check.CreateCommand();
+        q.CommandText = "SELECT name FROM contacts";
+        Assert.Equal("someone", q.ExecuteScalar());
+    }
+
+    [Fact]
+    public void Keys_with_quotes_are_data_not_sql()
+    {
+        using var s = KeyValueStore.Open(File);
+        s.SetString("Buy_'); DROP TABLE ints; --", "x");
+        s.SetInt("safe", 1);
+        Assert.Equal("x", s.GetString("Buy_'); DROP TABLE ints; --"));
+        Assert.Equal(1, s.GetInt("safe"));
+    }
+}

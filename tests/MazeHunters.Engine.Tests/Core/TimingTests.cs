@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Numerics;
+using MazeHunters.Engine;
+
+namespace MazeHunters.Engine.Tests.Core;
+
+public class TimingTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> journal = [];
+    public void Dispose() => host.Dispose();
+
+    private Recorder NewRecorder(string name = "r") => new SceneObject(name).AddComponent(new Recorder { Journal = journal });
+
+    [Fact]
+    public void Time_scale_scales_delta_but_not_unscaled_or_real_time()
+    {
+        host.Step(0.1f);
+        Time.TimeScale = 0.5f;
+        host.Step(0.1f);
+        Assert.Equal(0.05f, Time.DeltaTime, 4);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime, 4);
+        Assert.Equal(0.2f, Time.RealtimeSinceStartup, 4);
+        Assert.Equal(2, Time.FrameCount);
+        Time.TimeScale = 0f;
+        host.Step(0.1f);
+        Assert.Equal(0f, Time.DeltaTime);
+    }
+
+    [Fact]
+    public void Invoke_runs_once_after_its_delay_and_repeating_keeps_its_period()
+    {
+        var r = NewRecorder();
+        r.Invoke(nameof(Recorder.Ping), 0.5f);
+        host.RunFor(0.45f, 0.05f);
+        Assert.DoesNotContain("r.Ping", journal);
+        host.RunFor(0.1f, 0.05f);
+        Assert.Single(journal, "r.Ping");
+        Assert.False(r.IsInvoking(nameof(Recorder.Ping)));
+
+        journal.Clear();
+        r.InvokeRepeating(nameof(Recorder.Ping), 0f, 0.25f);
+        host.RunFor(0.9f, 0.05f);
+        Assert.Equal(4, journal.Count(j => j == "r.Ping"));
+        Assert.True(r.IsInvoking());
+        r.CancelInvoke(nameof(Recorder.Ping));
+        host.RunFor(1.0f, 0.05f);
+        Assert.Equal(4, journal.Count(j => j == "r.Ping"));
+    }
+
+    [Fact]
+    public void Scheduled_calls_stand_still_at_time_scale_zero_survive_deactivation_and_die_with_the_object()
+    {
+        var r = NewRecorder();
+        r.Invoke(nameof(Recorder.Ping), 0f);
+        Time.TimeScale = 0f;
+        host.RunFor(5f);
+        Assert.DoesNotContain("r.Ping", journal);
+        Time.TimeScale = 1f;
+        r.SceneObject.SetActive(false);
+        host.Step();
+        Assert.Contains("r.Ping", journal);
+
+        r.SceneObject.SetActive(true);
+        r.Invoke(nameof(Recorder.Ping), 1f);
+        r.SceneObject.Destroy();
+        Assert.False(r.IsInvoking());
+    }
+
+    [Fact]
+    public void Invoke_of_a_missing_method_logs_its_name()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            NewRecorder().Invoke("NoSuchMethod", 0f);
+            Assert.True(sink.Contains(LogLevel.Error, "NoSuchMethod"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    private IEnumerator Steps(List<string> log, object? wait, string label)
+    {
+        log.Add(label + ":begin");
+        yield return wait;
+        log.Add(label + ":end");
+    }
+
+    [Fact]
+    public void Tasks_wait_a_frame_end_of_frame_scaled_and_real_seconds()
+    {
+        var r = NewRecorder();
+        var log = new List<string>();
+        r.StartCoroutine(Steps(log, null, "frame"));
+        r.StartCoroutine(Steps(log, new WaitForSeconds(1f), "scaled"));
+        r.StartCoroutine(Steps(log, new WaitForSecondsRealtime(1f), "real"));
+        Assert.Equal(["frame:begin", "scaled:begin", "real:begin"], log);
+        host.Step(0.1f);
+        Assert.Contains("frame:end", log);
+        Time.TimeScale = 0f;
+        host.RunFor(1.2f, 0.1f);
+        Assert.Contains("real:end", log);
+        Assert.DoesNotContain("scaled:end", log);
+        Time.TimeScale = 1f;
+        host.RunFor(1.2f, 0.1f);
+        Assert.Contains("scaled:end", log);
+    }
+
+    [Fact]
+    public void A_task_restarting_itself_at_end_of_frame_waits_for_the_next_frame()
+    {
+        var r = NewRecorder();
+        int frames = 0;
+        IEnumerator Accumulate()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            frames++;
+            if (frames < 5) r.StartCoroutine(Accumulate());
+        }
+        r.StartCoroutine(Accumulate());
+        host.Step();
+        Assert.Equal(1, frames);
+        host.Step(3);
+        Assert.Equal(4, frames);
+    }
+
+    [Fact]
+    public void Deactivation_stops_tasks_and_starting_on_an_inactive_object_logs()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var r = NewRecorder("sleeper");
+            var log = new List<string>();
+            r.StartCoroutine(Steps(log, null, "t"));
+            r.SceneObject.SetActive(false);
+            r.SceneObject.SetActive(true);
+            host.Step(3);
+            Assert.DoesNotContain("t:end", log);
+            r.SceneObject.SetActive(false);
+            Assert.Null(r.StartCoroutine(Steps(log, null, "u")));
+            Assert.DoesNotContain("u:begin", log);
+            Assert.True(sink.Contains(LogLevel.Error, "sleeper"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
+    public void Stop_all_tasks_on_a_component()
+    {
+        var r = NewRecorder();
+        var log = new List<string>();
+        r.StartCoroutine(Steps(log, null, "a"));
+        r.StartCoroutine(Steps(log, new WaitForSeconds(0.1f), "b"));
+        r.StopAllCoroutines();
+        host.RunFor(1f);
+        Assert.Equal(["a:begin", "b:begin"], log);
+    }
+}

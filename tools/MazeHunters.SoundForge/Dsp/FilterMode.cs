@@ -1,0 +1,8 @@
+namespace MazeHunters.SoundForge.Dsp;
+
+public enum FilterMode
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,10 @@
+namespace MazeHunters.SoundForge.Dsp;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+    Noise,
+}
