@@ -33,6 +33,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsAudible { get; private set; }
 
+    /// <summary>Opens the sound device and makes it the context's audio backend. The context's audio
+    /// system closes the device when the context is disposed.</summary>
+    public static RaylibAudioBackend Install(EngineContext context)
+    {
+        var backend = new RaylibAudioBackend();
+        AudioSystem.Of(context).Backend = backend;
+        return backend;
+    }
+
     public void Preload(AudioClip clip)
     {
         if (IsAudible) Pool(clip);

@@ -2,24 +2,16 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Desktop;
 
-/// <summary>The desktop's input pass: call once per frame, after raylib polled its events and before
-/// the engine's Frame(), to turn this frame's devices into the engine's touches and keys.</summary>
-public sealed class DesktopInput
+/// <summary>The desktop's input pass: before each engine frame (after raylib polled its events) it turns
+/// the frame's mouse, keys and touch screen into the engine's touches and keys.
+/// Add it first to <see cref="WindowHost.Passes"/>, or call <see cref="Update"/> before Frame().</summary>
+public sealed class DesktopInput : IDesktopPass
 {
     private readonly RaylibInputReader reader = new();
-    private bool escapeFreed;
 
     public TouchMapper Mapper { get; } = new();
 
-    public void Update(EngineContext context)
-    {
-        if (!escapeFreed)
-        {
-            // Escape pauses the game; raylib would otherwise take it as "close the window".
-            // Set here rather than at construction because opening the window resets it.
-            Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-            escapeFreed = true;
-        }
-        Mapper.Apply(reader.Read(), context.Input);
-    }
+    public void Update(EngineContext context) => Mapper.Apply(reader.Read(), context.Input);
+
+    void IDesktopPass.BeforeFrame(EngineContext context) => Update(context);
 }
