@@ -27,13 +27,20 @@ public static class GameLauncher
         try
         {
             return DesktopApp.Run(options,
-                setup: ctx => game = GameBootstrap.Start(ctx, gameOptions),
+                setup: ctx =>
+                {
+                    if (!options.Headless) RaylibAudioBackend.Install(ctx);
+                    game = GameBootstrap.Start(ctx, gameOptions);
+                },
                 addPasses: host =>
                 {
                     host.IsSuspended = () => game?.IsSuspended == true;
+                    var ads = new AdPass(() => game);
+                    // Input first, so the engine frame sees this frame's touches; presses an ad took stay with the ad.
+                    host.Passes.Add(ads);
+                    host.Passes.Add(new DesktopInput { IsPointerTaken = () => ads.PointerTaken });
                     host.Passes.Add(new GamePumpPass(() => game));
                     host.Passes.Add(new UiPass());
-                    host.Passes.Add(new AdPass(() => game));
                 },
                 headlessPump: () => game?.Pump());
         }

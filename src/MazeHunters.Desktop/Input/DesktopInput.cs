@@ -11,7 +11,15 @@ public sealed class DesktopInput : IDesktopPass
 
     public TouchMapper Mapper { get; } = new();
 
-    public void Update(EngineContext context) => Mapper.Apply(reader.Read(), context.Input);
+    /// <summary>When it answers true the mouse button belongs to something drawn over the game (an ad).</summary>
+    public Func<bool>? IsPointerTaken { get; init; }
+
+    public void Update(EngineContext context)
+    {
+        var raw = reader.Read();
+        if (IsPointerTaken?.Invoke() == true) raw = raw with { LeftButton = false };
+        Mapper.Apply(raw, context.Input);
+    }
 
     void IDesktopPass.BeforeFrame(EngineContext context) => Update(context);
 }
