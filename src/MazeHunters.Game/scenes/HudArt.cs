@@ -191,7 +191,8 @@ public static class HudArt
                     for (int sx = 0; sx < 4; sx++)
                     {
                         float x = ((px + (sx + 0.5f) / 4f) / width * 2f - 1f);
-                        float y = ((py + (sy + 0.5f) / 4f) / height * 2f - 1f);
+                        // Texture rows run top to bottom; the painters' y runs up.
+                        float y = 1f - (py + (sy + 0.5f) / 4f) / height * 2f;
                         var c = paint(x, y);
                         r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
                     }

@@ -40,7 +40,7 @@ public static class HudLayout
         BuildMemberBar(t, hud);
         BuildTimer(t, hud);
 
-        var pause = RoundButton(t, "Pause Button", UiBuild.TopRight, new Vector2(-40, -40), 110f, HudArt.Night, HudArt.Pause, 56f, hud.Pause);
+        var pause = RoundButton(t, "Pause Button", UiBuild.TopRight, new Vector2(-100, -90), 110f, HudArt.Night, HudArt.Pause, 56f, hud.Pause);
         pause.ShortcutKey = "Escape";
 
         BuildScan(t, hud);
@@ -53,13 +53,13 @@ public static class HudLayout
 
     private static void BuildHealth(Transform t, UIPlay hud)
     {
-        var bar = UiBuild.Image(t, "Health Bar", UiBuild.TopLeft, new Vector2(36, -36), new Vector2(540, 88), HudArt.Night, GameArt.RoundedPanel);
+        var bar = UiBuild.Image(t, "Health Bar", UiBuild.TopLeft, new Vector2(36, -36), new Vector2(470, 88), HudArt.Night, GameArt.RoundedPanel);
         bar.RaycastTarget = false;
         var b = bar.Transform;
         Icon(b, "Heart", new Vector2(0f, 0.5f), new Vector2(14, 0), 72f, HudArt.Heart, new Vector2(0f, 0.5f));
-        var track = UiBuild.Image(b, "Track", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(320, 34), HudArt.Track, GameArt.RoundedPanel, new Vector2(0f, 0.5f));
+        var track = UiBuild.Image(b, "Track", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(250, 34), HudArt.Track, GameArt.RoundedPanel, new Vector2(0f, 0.5f));
         track.RaycastTarget = false;
-        var fill = UiBuild.Image(b, "Fill", new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(312, 26), GameArt.Safe, GameArt.RoundedPanel, new Vector2(0f, 0.5f));
+        var fill = UiBuild.Image(b, "Fill", new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(242, 26), GameArt.Safe, GameArt.RoundedPanel, new Vector2(0f, 0.5f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
@@ -80,7 +80,7 @@ public static class HudLayout
 
     private static void BuildMemberBar(Transform t, UIPlay hud)
     {
-        var panel = UiBuild.Image(t, "Member Bar", UiBuild.Top, new Vector2(0, -30), new Vector2(780, 100), HudArt.Night, GameArt.RoundedPanel);
+        var panel = UiBuild.Image(t, "Member Bar", UiBuild.Top, new Vector2(0, -30), new Vector2(700, 100), HudArt.Night, GameArt.RoundedPanel);
         panel.RaycastTarget = false;
         var p = panel.Transform;
         var bar = panel.SceneObject.AddComponent<MemberBar>();
@@ -93,9 +93,9 @@ public static class HudLayout
         bar.humanParent = humans.Transform;
 
         // The humans' colour is the track; the monsters' share fills it from the right.
-        var track = UiBuild.Image(p, "Track", UiBuild.Center, Vector2.Zero, new Vector2(380, 36), HudArt.HumanBlue, GameArt.RoundedPanel);
+        var track = UiBuild.Image(p, "Track", UiBuild.Center, Vector2.Zero, new Vector2(320, 36), HudArt.HumanBlue, GameArt.RoundedPanel);
         track.RaycastTarget = false;
-        var fill = UiBuild.Image(track.Transform, "Monsters Share", UiBuild.Center, Vector2.Zero, new Vector2(380, 36), HudArt.MonsterRed, GameArt.RoundedPanel);
+        var fill = UiBuild.Image(track.Transform, "Monsters Share", UiBuild.Center, Vector2.Zero, new Vector2(320, 36), HudArt.MonsterRed, GameArt.RoundedPanel);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Right;

@@ -86,7 +86,7 @@ public static class ScreensLayout
         var panel = Popup(screen.Transform, "BOOSTERS", new Vector2(1300, 720));
         boosters.popup = panel.Transform;
         var p = panel.Transform;
-        UiBuild.Label(p, "Hint", "Watch an ad to start with a power-up", UiBuild.Top, new Vector2(0, -130), new Vector2(1200, 60), 40f, TextSoft);
+        UiBuild.Label(p, "Hint", "Watch an ad to start with a power-up", UiBuild.Top, new Vector2(0, -105), new Vector2(1200, 60), 40f, TextSoft);
         Card(p, "Speed", "SPEED", "Run faster", new Vector2(-400, -10), HudArt.Bolt, boosters.Speed);
         Card(p, "Scan", "SCAN", "See monsters through walls", new Vector2(0, -10), HudArt.Scan, boosters.Scan);
         Card(p, "Magnet", "MAGNET", "Pull in coins", new Vector2(400, -10), HudArt.Magnet, boosters.Magnet);
@@ -155,7 +155,7 @@ public static class ScreensLayout
         win.textGold = Amount(p, "Gold", HudArt.Coin, new Vector2(-160, 220), "0");
         win.textDiamond = Amount(p, "Diamond", HudArt.Diamond, new Vector2(200, 220), "1");
 
-        var meter = UiBuild.Rect(p, "Reward Meter", UiBuild.Center, new Vector2(0, 60), new Vector2(300, 220));
+        var meter = UiBuild.Rect(p, "Reward Meter", UiBuild.Center, new Vector2(0, 95), new Vector2(300, 220));
         win.outlineReward = UiBuild.Image(meter.Transform, "Outline", UiBuild.Center, Vector2.Zero, new Vector2(290, 210), new Color(0.2f, 0.27f, 0.48f), GameArt.RoundedPanel);
         win.iconReward = UiBuild.Image(meter.Transform, "Icon", UiBuild.Center, Vector2.Zero, new Vector2(260, 130), Color.White, HudArt.Gun);
         win.iconReward.Type = ImageType.Filled;
