@@ -20,6 +20,9 @@ public sealed class Animator : Component
     private bool wasDisabled;
     private float eventCursor;
 
+    /// <summary>Frame times summed in floats fall a hair short of a state's end: within this counts as there.</summary>
+    private const float TimeTolerance = 1e-4f;
+
     private readonly record struct StateEvent(AnimatorState State, float At, Action<Animator> Callback);
 
     public AnimatorController? Controller
@@ -170,7 +173,7 @@ public sealed class Animator : Component
 
     private void FireEvents()
     {
-        float now = NormalizedTime;
+        float now = NormalizedTime + TimeTolerance;
         if (now <= eventCursor) return;
         float from = eventCursor;
         eventCursor = now;
@@ -208,7 +211,7 @@ public sealed class Animator : Component
 
     private bool Ready(AnimatorTransition t)
     {
-        if (t.ExitTime is float exit && NormalizedTime < exit) return false;
+        if (t.ExitTime is float exit && NormalizedTime + TimeTolerance < exit) return false;
         var conditions = t.Conditions;
         for (int i = 0; i < conditions.Count; i++)
             if (values[conditions[i].Parameter] != conditions[i].Value) return false;
