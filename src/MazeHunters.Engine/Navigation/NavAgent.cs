@@ -14,6 +14,14 @@ public sealed class NavAgent : Component
     /// <summary>An agent pushed this far off its reached end walks back to it.</summary>
     private const float ResumeDistance = 0.2f;
 
+    /// <summary>For this long after a full plan a moving destination only bends the path's end.</summary>
+    private const float ReuseSeconds = 0.5f;
+    private const int MaxAppendedCorners = 8;
+
+    /// <summary>A destination that moves less than this from the planned end within
+    /// <see cref="ReuseSeconds"/> of a plan waits for the next plan rather than forcing one.</summary>
+    private const float ChaseSlack = 2f;
+
     private static int nextId;
 
     private readonly List<Vector3> corners = new(32);
@@ -32,6 +40,9 @@ public sealed class NavAgent : Component
     private int gridVersion;
     private Vector3 lastPosition;
     private bool lastKnown;
+    private float planAge;
+    private int appended;
+    private bool chasePending;
 
     internal int SystemSlot = -1;
     internal Vector3 HashedPosition;
@@ -117,6 +128,9 @@ public sealed class NavAgent : Component
         {
             PathStatus = grid.FindPath(pos, target, corners);
             gridVersion = grid.Version;
+            planAge = 0;
+            appended = 0;
+            chasePending = false;
             if (PathStatus == NavPathStatus.Invalid)
             {
                 ClearPath();
@@ -169,12 +183,14 @@ public sealed class NavAgent : Component
     protected internal override void Update()
     {
         float dt = Context.Time.DeltaTime;
+        planAge += dt;
         var grid = Grid;
         var pos = Transform.Position;
 
         // Moved by someone else (a respawn, a teleport): replan from the new place.
         if (lastKnown && NavGrid.Horizontal(pos, lastPosition) > 1e-3f) { needsRepath = true; currentSpeed = 0; }
         if (grid != null && gridVersion != grid.Version) needsRepath = true;
+        if (chasePending && planAge >= ReuseSeconds) needsRepath = true;
         if (needsRepath && hasDestination) SetDestination(requested);
         needsRepath = false;
 
@@ -205,17 +221,28 @@ public sealed class NavAgent : Component
 
     private bool Settled => !HasPath || IsStopped;
 
-    /// <summary>A new end in the same cell as the old one only moves the last corner, which keeps
-    /// chasing a target that shuffles about cheap.</summary>
+    /// <summary>Chasing sets a new destination every frame; rather than a full plan each time, the
+    /// path's end is moved (when the corner before it still sees the new end) or extended (when the
+    /// old end sees it). Extending is allowed only for a short while after a full plan, so the path
+    /// never strays far from the shortest one.</summary>
     private bool TryMoveEnd(NavGrid grid, Vector3 pos, Vector3 target)
     {
         if (!HasPath || PathStatus != NavPathStatus.Complete || needsRepath || gridVersion != grid.Version) return false;
         int cell = grid.CellIndexOf(target);
-        if (!grid.IsWalkableCell(cell) || cell != grid.CellIndexOf(end)) return false;
+        if (!grid.IsWalkableCell(cell)) return false;
+        bool fresh = planAge < ReuseSeconds;
         var newEnd = new Vector3(target.X, grid.HeightOfCell(cell), target.Z);
         var from = corners.Count - 1 > cornerIndex ? corners[^2] : pos;
-        if (!grid.LineOfSight(from, newEnd)) return false;
-        corners[^1] = newEnd;
+        if ((fresh || cell == grid.CellIndexOf(end)) && grid.LineOfSight(from, newEnd)) corners[^1] = newEnd;
+        else if (fresh && appended < MaxAppendedCorners && grid.LineOfSight(end, newEnd)) { corners.Add(newEnd); appended++; }
+        else if (fresh && NavGrid.Horizontal(end, newEnd) < ChaseSlack)
+        {
+            // Keep walking the current plan; Update replans once it is old enough.
+            chasePending = true;
+            corners.RemoveRange(0, cornerIndex);
+            return true;
+        }
+        else return false;
         end = newEnd;
         // Drop the corners already passed: the caller restarts the corner index at 0.
         corners.RemoveRange(0, cornerIndex);
@@ -224,6 +251,7 @@ public sealed class NavAgent : Component
 
     private void ClearPath()
     {
+        chasePending = false;
         corners.Clear();
         cornerIndex = 0;
         hasDestination = false;
