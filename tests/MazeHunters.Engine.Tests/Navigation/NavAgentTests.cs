@@ -238,4 +238,23 @@ public sealed class NavAgentTests : IDisposable
         WalkUntilArrived(agent, grid);
         Assert.Equal(15f, agent.Transform.Position.X, 1);
     }
+
+    [Fact]
+    public void Chasing_a_target_moved_every_frame_stays_walkable_and_catches_it()
+    {
+        var grid = UseGrid(TestMaps.WallFromSouth);
+        var agent = Spawn(new Vector3(5, 0, 5), speed: 8f);
+        var target = new Vector3(15, 0, 2);
+        for (int frame = 0; frame < 900; frame++)
+        {
+            // The target drifts north round the far side of the wall and stops at z 12.
+            target = target with { Z = MathF.Min(12f, target.Z + 0.02f) };
+            agent.SetDestination(target);
+            host.Step();
+            Assert.True(grid.IsWalkable(agent.Transform.Position), $"frame {frame}: on a blocked cell at {agent.Transform.Position}");
+        }
+
+        Assert.True(NavGrid.Horizontal(agent.Transform.Position, target) < 0.1f, $"{agent.Transform.Position} vs {target}");
+        Assert.Equal(0f, agent.RemainingDistance);
+    }
 }
