@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace MazeHunters.Engine;
+
+/// <summary>A float property tween that reads its start value when it first runs, like the transform tweens.</summary>
+internal sealed class PropertyTween : Tween
+{
+    private readonly Func<float> getter;
+    private readonly Action<float> setter;
+    private readonly float to;
+    private float from;
+
+    public PropertyTween(SceneObject owner, Func<float> getter, Action<float> setter, float to, float duration) : base(owner, duration)
+    {
+        this.getter = getter;
+        this.setter = setter;
+        this.to = to;
+    }
+
+    protected override void Begin() => from = getter();
+    protected override void Apply(float t) => setter(from + (to - from) * t);
+}
+
+/// <summary>Tweens of UI values; each dies with the object it animates.</summary>
+public static class UiTweens
+{
+    private static TweenRunner Runner => EngineContext.Current.Tweens;
+
+    public static Tween FillTo(this Image image, float amount, float duration) =>
+        Runner.Add(new PropertyTween(image.SceneObject, () => image.FillAmount, v => image.FillAmount = v, amount, duration));
+
+    public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
+        Runner.Add(new PropertyTween(graphic.SceneObject, () => graphic.Alpha, v => graphic.Alpha = v, alpha, duration));
+
+    public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
+        Runner.Add(new PropertyTween(group.SceneObject, () => group.Alpha, v => group.Alpha = v, alpha, duration));
+
+    /// <summary>Runs the colour from its value at the start to <paramref name="color"/>.</summary>
+    public static Tween ColorTo(this Graphic graphic, Color color, float duration)
+    {
+        Color start = graphic.Color;
+        return Runner.Add(new PropertyTween(graphic.SceneObject, () => { start = graphic.Color; return 0f; },
+            t => graphic.Color = Color.Lerp(start, color, t), 1f, duration));
+    }
+
+    /// <summary>Moves the anchored position; the same as a local move tween on the transform, in 2D.</summary>
+    public static Tween AnchorPosTo(this RectTransform rect, Vector2 position, float duration) =>
+        rect.Transform.MoveLocalTo(new Vector3(position.X, position.Y, rect.Transform.LocalPosition.Z), duration);
+}

@@ -1,0 +1,29 @@
+namespace MazeHunters.Game;
+
+/// <summary>How a run of the game was asked to start (from the command line or a test).</summary>
+public sealed record GameOptions
+{
+    /// <summary>Start on this level (stored as the current level before the first load).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Start the battle at once, without the home screen.</summary>
+    public bool Play { get; init; }
+
+    /// <summary>A bot plays through the same touches as a person.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Grant every ad reward at once and show no ads.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>"house", "flaky" or "none"; null keeps the data folder's setting.</summary>
+    public string? AdsMode { get; init; }
+
+    /// <summary>Behave as if there were no internet connection.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Skip the stretched first load (tests and bots need no 10 s wait).</summary>
+    public bool FastStart { get; init; }
+
+    /// <summary>Pace frames to 60 per second; off for headless runs at the fastest rate.</summary>
+    public bool FramePacing { get; init; } = true;
+}
