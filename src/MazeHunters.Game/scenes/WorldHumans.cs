@@ -53,12 +53,9 @@ public static class WorldHumans
         agent.AngularSpeed = 720f;
         agent.Radius = 0.4f;
         agent.BaseOffset = RootHeight;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.IsKinematic = true;
-        rb.UseGravity = false;
         WorldParts.Capsule(root, 0.4f, 2f, trigger: true);
         var model = BuildModel(variants[v], root.Transform);
-        root.AddComponent(new Human { rb = rb, agent = agent, anim = model.anim, rendererHuman = model, obsLayer = WorldLayers.SightBlockers, groundLayer = 1 << Layers.Ground });
+        root.AddComponent(new Human { agent = agent, anim = model.anim, rendererHuman = model, obsLayer = WorldLayers.SightBlockers, groundLayer = 1 << Layers.Ground });
         return root;
     });
 

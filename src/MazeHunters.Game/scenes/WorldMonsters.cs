@@ -44,9 +44,6 @@ public static class WorldMonsters
         agent.AngularSpeed = 540f;
         agent.Radius = 0.5f * k;
         agent.BaseOffset = RootHeight;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.IsKinematic = true;
-        rb.UseGravity = false;
         var audio = root.AddComponent<AudioSource>();
         audio.Clip = clip;
         audio.Loop = true;
@@ -90,7 +87,6 @@ public static class WorldMonsters
 
         var monster = root.AddComponent(new Monster
         {
-            rb = rb,
             agent = agent,
             anim = anim,
             animSpider = animSpider,

@@ -14,6 +14,8 @@ public partial class Bullet : Component
     {
         rb.Velocity = default;
         SceneObject.SetActive(true);
+        // The flight starts where the shot put the bullet; the way there is not swept through monsters.
+        rb.Teleport(Transform.Position);
     }
 
     protected override void Update() => rb.Velocity = (Transform.Position - dir.Position) * Speed;
