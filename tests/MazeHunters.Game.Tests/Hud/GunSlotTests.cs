@@ -10,6 +10,7 @@ public sealed class GunSlotTests
     {
         var w = new SceneObject("Pick-up").AddComponent<Weapon>();
         w.index = gun;
+        w.arsenalRenderers = new ArsenalRenderer?[10]; // no models: the pick-up only changes its index
         return w;
     }
 

@@ -74,6 +74,7 @@ internal sealed class HudFixture : IDisposable
         var canvas = UiBuild.Canvas("Canvas");
         Hud = HudLayout.Build(canvas.Transform, Ui, outliner: new SceneObject("Monster Outline").AddComponent<Outline>());
         Ui.arsenal.iconGun = Enumerable.Range(0, 10).Select(i => new Sprite("gun " + i, new Texture2D("gun " + i, 200, 100))).ToArray();
+        Ui.arsenal.indexModelArsenal = Enumerable.Range(0, 10).ToArray();
 
         Logic.light = new SceneObject("Main Light").AddComponent<Light>();
         Player = new SceneObject("Player").AddComponent<Player>();
