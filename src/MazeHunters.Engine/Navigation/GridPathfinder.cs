@@ -2,18 +2,16 @@ using System.Numerics;
 
 namespace MazeHunters.Engine;
 
-/// <summary>A* over a <see cref="NavGrid"/> with string-pulled output. Every buffer is sized to the
-/// grid once and reused; a generation stamp stands in for clearing them between queries.</summary>
+/// <summary>A* over a <see cref="NavGrid"/> with jump points: straight and diagonal runs across
+/// open floor are scanned without touching the open list, and only cells where the best way may
+/// turn (next to a wall's end, or the goal) become search nodes. That finds the same optimal grid
+/// cost as expanding every cell; the path is then string-pulled. Every buffer is sized to the grid
+/// once and reused; a generation stamp stands in for clearing them between queries.</summary>
 internal sealed class GridPathfinder
 {
-    private const float Diagonal = 1.41421356f;
-    private static readonly (int Dx, int Dz, float Cost)[] Steps =
-    [
-        (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
-        (1, 1, Diagonal), (1, -1, Diagonal), (-1, 1, Diagonal), (-1, -1, Diagonal),
-    ];
-
     private readonly NavGrid grid;
+    private readonly GridRegions regions;
+    private readonly int stride;
     private readonly float[] g;
     private readonly float[] f;
     private readonly int[] parent;
@@ -23,13 +21,18 @@ internal sealed class GridPathfinder
     private readonly int[] heapPos;
     private readonly int[] cellPath;
     private readonly Vector3[] points;
+    private bool[] open = [];
     private int heapCount;
     private int generation;
+    private int goal;
+    private int goalX, goalZ;
 
     public GridPathfinder(NavGrid grid)
     {
         this.grid = grid;
-        int n = grid.CellCount;
+        regions = new GridRegions(grid);
+        stride = regions.Stride;
+        int n = regions.PaddedCount;
         g = new float[n];
         f = new float[n];
         parent = new int[n];
@@ -37,17 +40,22 @@ internal sealed class GridPathfinder
         closed = new int[n];
         heap = new int[n];
         heapPos = new int[n];
-        cellPath = new int[n];
-        points = new Vector3[n + 2];
+        cellPath = new int[grid.CellCount];
+        points = new Vector3[grid.CellCount + 2];
     }
 
-    /// <summary>Cells expanded by the last query (for tests and the bench).</summary>
+    /// <summary>Search nodes expanded by the last query (for tests and the bench).</summary>
     public int LastExpanded { get; private set; }
+
+    /// <summary>Grid cost, in cells, of the unsmoothed path the last search found; 0 when the query
+    /// needed no search (for tests).</summary>
+    public float LastCost { get; private set; }
 
     public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
         LastExpanded = 0;
+        LastCost = 0;
         int fromCell = grid.CellIndexOf(from);
         bool fromWalkable = grid.IsWalkableCell(fromCell);
         int startCell = fromWalkable ? fromCell : grid.NearestWalkableCell(from);
@@ -90,70 +98,149 @@ internal sealed class GridPathfinder
         return status;
     }
 
-    /// <summary>Runs A*; returns the goal, or when it cannot be reached the explored cell nearest to it.</summary>
-    private int Search(int start, int goal)
+    /// <summary>Runs the search; returns the goal, or when it cannot be reached the cell of the
+    /// start's region nearest to it (then the search runs to that cell).</summary>
+    private int Search(int startCell, int goalCell)
     {
+        open = regions.Open;
+        int start = regions.Pad(startCell);
+        goal = regions.Pad(goalCell);
+        int region = regions.RegionOf(start);
+        if (regions.RegionOf(goal) != region)
+        {
+            goal = regions.NearestInRegion(region, goal);
+            if (goal == start) return startCell;
+        }
+        goalX = goal % stride;
+        goalZ = goal / stride;
+
         if (++generation == int.MaxValue)
         {
             Array.Clear(seen);
             Array.Clear(closed);
             generation = 1;
         }
-        int w = grid.Width;
-        int gx = goal % w, gz = goal / w;
         heapCount = 0;
-        Open(start, -1, 0f, Heuristic(start % w, start / w, gx, gz));
-        int best = start;
-        float bestH = f[start];
+        Open(start, -1, 0f, Heuristic(start));
 
         while (heapCount > 0)
         {
             int cell = Pop();
             closed[cell] = generation;
             LastExpanded++;
-            if (cell == goal) return goal;
-            int cx = cell % w, cz = cell / w;
-            float h = f[cell] - g[cell];
-            if (h < bestH) { bestH = h; best = cell; }
-
-            foreach (var (dx, dz, cost) in Steps)
+            if (cell == goal)
             {
-                int nx = cx + dx, nz = cz + dz;
-                if (!grid.IsWalkableCell(nx, nz)) continue;
-                // No corner cutting: a diagonal needs both side cells free.
-                if (dx != 0 && dz != 0 && (!grid.IsWalkableCell(cx + dx, cz) || !grid.IsWalkableCell(cx, cz + dz))) continue;
-                int next = nz * w + nx;
-                if (closed[next] == generation) continue;
-                float ng = g[cell] + cost;
-                if (seen[next] == generation)
-                {
-                    if (ng >= g[next]) continue;
-                    float hn = f[next] - g[next];
-                    g[next] = ng;
-                    f[next] = ng + hn;
-                    parent[next] = cell;
-                    SiftUp(heapPos[next]);
-                }
-                else Open(next, cell, ng, ng + Heuristic(nx, nz, gx, gz));
+                LastCost = g[cell];
+                return regions.Unpad(cell);
             }
+            Expand(cell);
         }
-        return best;
+        // The region labels say the goal is connected, so this is not reached.
+        return startCell;
     }
 
-    private static float Heuristic(int x, int z, int gx, int gz)
+    /// <summary>Jumps from a node in the directions an optimal path through it may take.</summary>
+    private void Expand(int cell)
     {
-        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
-        int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return hi - lo + Diagonal * lo;
+        int from = parent[cell];
+        if (from < 0)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                    if (dx != 0 || dz != 0) Jump(cell, dx, dz);
+            return;
+        }
+        int dirX = Math.Sign(cell % stride - from % stride), dirZ = Math.Sign(cell / stride - from / stride);
+        if (dirX != 0 && dirZ != 0)
+        {
+            // Without corner cutting a diagonal run has no forced turns: both side cells were free.
+            Jump(cell, dirX, 0);
+            Jump(cell, 0, dirZ);
+            Jump(cell, dirX, dirZ);
+        }
+        else if (dirX != 0)
+        {
+            Jump(cell, dirX, 0);
+            // A side cell is worth turning into here only when the wall behind cut off the way round.
+            if (!open[cell - dirX + stride]) { Jump(cell, 0, 1); Jump(cell, dirX, 1); }
+            if (!open[cell - dirX - stride]) { Jump(cell, 0, -1); Jump(cell, dirX, -1); }
+        }
+        else
+        {
+            int back = -dirZ * stride;
+            Jump(cell, 0, dirZ);
+            if (!open[cell + back + 1]) { Jump(cell, 1, 0); Jump(cell, 1, dirZ); }
+            if (!open[cell + back - 1]) { Jump(cell, -1, 0); Jump(cell, -1, dirZ); }
+        }
     }
+
+    private void Jump(int cell, int dx, int dz)
+    {
+        bool diagonal = dx != 0 && dz != 0;
+        int step = dx + dz * stride;
+        int next = diagonal ? JumpDiagonal(cell, dx, dz) : JumpStraight(cell, step, dz == 0 ? stride : 1);
+        if (next < 0 || closed[next] == generation) return;
+        int steps = (next - cell) / step;
+        float ng = g[cell] + (diagonal ? steps * Octile.Diagonal : steps);
+        if (seen[next] == generation)
+        {
+            if (ng >= g[next]) return;
+            float h = f[next] - g[next];
+            g[next] = ng;
+            f[next] = ng + h;
+            parent[next] = cell;
+            SiftUp(heapPos[next]);
+        }
+        else Open(next, cell, ng, ng + Heuristic(next));
+    }
+
+    /// <summary>Walks a straight run; stops at the goal or where a side cell opens up past a wall
+    /// (a turn there may be optimal). -1 when the run hits a wall first.</summary>
+    private int JumpStraight(int cell, int step, int side)
+    {
+        var o = open;
+        while (true)
+        {
+            cell += step;
+            if (!o[cell]) return -1;
+            if (cell == goal) return cell;
+            if ((o[cell + side] && !o[cell - step + side]) || (o[cell - side] && !o[cell - step - side])) return cell;
+        }
+    }
+
+    /// <summary>Walks a diagonal run; stops at the goal or where a straight run from the cell would stop.</summary>
+    private int JumpDiagonal(int cell, int dx, int dz)
+    {
+        var o = open;
+        int vertical = dz * stride;
+        while (true)
+        {
+            // No corner cutting: both side cells of the step must be free.
+            if (!o[cell + dx] || !o[cell + vertical]) return -1;
+            cell += dx + vertical;
+            if (!o[cell]) return -1;
+            if (cell == goal) return cell;
+            if (JumpStraight(cell, dx, stride) >= 0 || JumpStraight(cell, vertical, 1) >= 0) return cell;
+        }
+    }
+
+    private float Heuristic(int cell) => Octile.Distance(Math.Abs(cell % stride - goalX), Math.Abs(cell / stride - goalZ));
 
     /// <summary>Start, the cells where the path turns, and the end point.</summary>
     private int BuildPoints(Vector3 startPoint, int endCell, Vector3 endPoint)
     {
+        // Unroll the jumps into the cells they cross, end first.
         int len = 0;
-        for (int c = endCell; c >= 0; c = parent[c]) cellPath[len++] = c;
+        int node = regions.Pad(endCell);
+        while (parent[node] >= 0)
+        {
+            int from = parent[node];
+            int step = Math.Sign(node % stride - from % stride) + Math.Sign(node / stride - from / stride) * stride;
+            for (int c = node; c != from; c -= step) cellPath[len++] = regions.Unpad(c);
+            node = from;
+        }
+        cellPath[len++] = regions.Unpad(node);
         Array.Reverse(cellPath, 0, len);
-
         int w = grid.Width;
         int count = 0;
         points[count++] = startPoint;

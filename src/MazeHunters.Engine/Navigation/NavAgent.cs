@@ -107,6 +107,9 @@ public sealed class NavAgent : Component
 
     public int NextCorner => cornerIndex;
 
+    /// <summary>Destinations that needed a full A* plan rather than a moved end (for tests and the bench).</summary>
+    internal int FullPlans { get; private set; }
+
     private NavSystem System => system ??= NavSystem.Of(Context);
 
     /// <summary>Plans a path at once; <see cref="RemainingDistance"/> is known on return. False when
@@ -127,6 +130,7 @@ public sealed class NavAgent : Component
         else if (!TryMoveEnd(grid, pos, target))
         {
             PathStatus = grid.FindPath(pos, target, corners);
+            FullPlans++;
             gridVersion = grid.Version;
             planAge = 0;
             appended = 0;
@@ -229,9 +233,16 @@ public sealed class NavAgent : Component
     {
         if (!HasPath || PathStatus != NavPathStatus.Complete || needsRepath || gridVersion != grid.Version) return false;
         int cell = grid.CellIndexOf(target);
-        if (!grid.IsWalkableCell(cell)) return false;
+        Vector3 newEnd;
+        if (grid.IsWalkableCell(cell)) newEnd = new Vector3(target.X, grid.HeightOfCell(cell), target.Z);
+        else
+        {
+            // A target pressed against a wall ends at its nearest walkable cell, as a full plan's would.
+            cell = grid.NearestWalkableCell(target);
+            if (cell < 0) return false;
+            newEnd = grid.CellCenter(cell);
+        }
         bool fresh = planAge < ReuseSeconds;
-        var newEnd = new Vector3(target.X, grid.HeightOfCell(cell), target.Z);
         var from = corners.Count - 1 > cornerIndex ? corners[^2] : pos;
         if ((fresh || cell == grid.CellIndexOf(end)) && grid.LineOfSight(from, newEnd)) corners[^1] = newEnd;
         else if (fresh && appended < MaxAppendedCorners && grid.LineOfSight(end, newEnd)) { corners.Add(newEnd); appended++; }

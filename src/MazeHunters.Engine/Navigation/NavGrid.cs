@@ -226,6 +226,9 @@ public sealed class NavGrid
     public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners) =>
         pathfinder.FindPath(from, to, corners);
 
+    /// <summary>Grid cost, in cells, of the last query's unsmoothed path; 0 when it needed no search.</summary>
+    internal float LastPathCost => pathfinder.LastCost;
+
     /// <summary>Length of the polyline from <paramref name="from"/> through the corners, in XZ.</summary>
     public static float PathLength(Vector3 from, IReadOnlyList<Vector3> corners, int firstCorner = 0)
     {

@@ -257,4 +257,27 @@ public sealed class NavAgentTests : IDisposable
         Assert.True(NavGrid.Horizontal(agent.Transform.Position, target) < 0.1f, $"{agent.Transform.Position} vs {target}");
         Assert.Equal(0f, agent.RemainingDistance);
     }
+
+    [Theory]
+    [InlineData(12f)]   // on open floor beside the wall
+    [InlineData(10.3f)] // inside the wall: the path ends at the target's nearest walkable cell
+    public void Chasing_along_a_wall_reuses_the_plan_and_ends_where_a_full_plan_would(float targetX)
+    {
+        var grid = UseGrid(TestMaps.WallFromSouth);
+        var agent = Spawn(new Vector3(16, 0, 3), speed: 4f);
+        host.Step();
+        const int frames = 120;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            var target = new Vector3(targetX, 0, 2 + frame * 0.08f);
+            agent.SetDestination(target);
+            Assert.True(grid.TryGetNearestWalkable(target, out var expectedEnd));
+            Assert.Equal(expectedEnd, agent.Destination);
+            host.Step();
+            Assert.True(grid.IsWalkable(agent.Transform.Position), $"frame {frame}: on a blocked cell at {agent.Transform.Position}");
+        }
+
+        // One plan per reuse window (half a second), not one per frame.
+        Assert.InRange(agent.FullPlans, 1, frames / 30 + 2);
+    }
 }

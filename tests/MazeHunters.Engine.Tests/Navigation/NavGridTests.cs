@@ -144,4 +144,70 @@ public class NavGridTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(1, 0)]   // open floor
+    [InlineData(2, 25)]
+    [InlineData(3, 60)]
+    [InlineData(4, 110)] // dense enough to wall off pockets: partial paths
+    public void Searched_paths_cost_what_a_full_search_finds_and_partial_ones_end_nearest_the_goal(int seed, int boxes)
+    {
+        var rng = new Random(seed);
+        var obstacles = new NavObstacle[boxes + 1];
+        obstacles[0] = TestMaps.WallFromSouth;
+        for (int i = 1; i <= boxes; i++)
+        {
+            var size = new Vector3(0.5f + rng.NextSingle() * 2.5f, 3, 0.5f + rng.NextSingle() * 2.5f);
+            obstacles[i] = new NavObstacle(new Vector3(rng.NextSingle() * 20, 1.5f, rng.NextSingle() * 20), size, rng.NextSingle() * 90);
+        }
+        var grid = TestMaps.Grid(obstacles);
+        var walkable = Enumerable.Range(0, grid.CellCount).Where(c => grid.IsWalkableCell(c)).ToArray();
+        var corners = new List<Vector3>();
+        int searched = 0, partial = 0;
+
+        for (int q = 0; q < 60; q++)
+        {
+            int a = walkable[rng.Next(walkable.Length)], b = walkable[rng.Next(walkable.Length)];
+            var from = grid.CellCenter(a);
+            var to = grid.CellCenter(b);
+            var cost = ShortestGridPaths.From(grid, a);
+
+            var status = grid.FindPath(from, to, corners);
+
+            var prev = from;
+            foreach (var c in corners)
+            {
+                Assert.True(grid.LineOfSight(prev, c), $"query {q}: segment {prev} -> {c} is blocked");
+                prev = c;
+            }
+            int end = grid.CellIndexOf(corners[^1]);
+            if (float.IsPositiveInfinity(cost[b]))
+            {
+                Assert.Equal(NavPathStatus.Partial, status);
+                partial++;
+                // Nearest to the goal, by the search's own octile measure, of all the cells reachable from the start.
+                float Octile(int c)
+                {
+                    int dx = Math.Abs(c % grid.Width - b % grid.Width), dz = Math.Abs(c / grid.Width - b / grid.Width);
+                    return Math.Max(dx, dz) - Math.Min(dx, dz) + MathF.Sqrt(2) * Math.Min(dx, dz);
+                }
+                float nearest = walkable.Where(c => !float.IsPositiveInfinity(cost[c])).Min(Octile);
+                Assert.Equal(nearest, Octile(end), 3);
+            }
+            else
+            {
+                Assert.Equal(NavPathStatus.Complete, status);
+                Assert.Equal(b, end);
+            }
+            if (grid.LastPathCost > 0)
+            {
+                searched++;
+                Assert.Equal(cost[end], grid.LastPathCost, 3);
+                // Smoothing only ever shortens the grid path.
+                Assert.True(NavGrid.PathLength(from, corners) <= cost[end] * grid.CellSize + 1e-3f, $"query {q}: smoothed path longer than the grid path");
+            }
+        }
+        Assert.True(searched > 0, "no query needed a search");
+        if (boxes >= 110) Assert.True(partial > 0, "no query was cut off");
+    }
 }
