@@ -1,0 +1,13 @@
+using MazeHunters.Engine;
+
+namespace MazeHunters.Game;
+
+// What a broken box and the gun offer use of a gun pick-up; the pick-up itself is built with the level fixtures.
+public partial class Weapon : Component
+{
+    public int index;
+
+    public void Init() => SceneObject.SetActive(true);
+
+    public void Change(int index) => this.index = index;
+}
