@@ -36,7 +36,8 @@ public class LoadingTests : IDisposable
         var loading = Loading.ins!;
         host.Step(3, 0.1f);
         Assert.InRange(loading.fill!.FillAmount, 0.3f, 0.31f);
-        host.RunFor(5f, 0.1f);
+        // The run began one frame ago; 4.9 s more puts it at 5 s.
+        host.RunFor(4.9f, 0.1f);
         Assert.Equal("Loading...65%", loading.text.Value);
         Assert.Equal("Loading", host.Context.Scenes.ActiveSceneName);
         host.RunFor(5.2f, 0.1f);
