@@ -1,0 +1,28 @@
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+
+namespace MazeHunters.Engine;
+
+/// <summary>A growable list of tree proxies, kept between queries so steady-state queries allocate nothing.</summary>
+internal sealed class ProxyBuffer
+{
+    public ColliderProxy[] Items = new ColliderProxy[64];
+    public int Count;
+
+    public void Clear() => Count = 0;
+
+    public void Add(ColliderProxy proxy)
+    {
+        if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+        Items[Count++] = proxy;
+    }
+}
+
+/// <summary>Tree query sink writing into a <see cref="ProxyBuffer"/>; a struct so the generic query does not box it.</summary>
+internal readonly struct ProxySink(ProxyBuffer buffer) : ISink<IDynamicTreeProxy>
+{
+    public void Add(in IDynamicTreeProxy item)
+    {
+        if (item is ColliderProxy p) buffer.Add(p);
+    }
+}
