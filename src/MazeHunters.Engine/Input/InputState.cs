@@ -33,6 +33,10 @@ public sealed class InputState
     /// <summary>Keys the host saw pressed this frame (named keys such as "Space", "C", "Escape").</summary>
     public HashSet<string> KeysPressed { get; } = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>The movement stick keyboard input steers; null until the game places its stick, in which
+    /// case hosts use <see cref="VirtualStick.DefaultFor"/> for the current screen.</summary>
+    public VirtualStick? VirtualStick { get; set; }
+
     /// <summary>A finger is down at the position (first report: Began; later ones: Moved or Stationary).</summary>
     public void SetFinger(int id, Vector2 position)
     {

@@ -19,7 +19,7 @@ public static class LoadingScene
         UiBuild.Label(root, "Subtitle", "clear the maze, save the humans", UiBuild.Center, new Vector2(0, 50), new Vector2(1400, 80), 46f, new Color(0.8f, 0.86f, 1f));
 
         var frame = UiBuild.Image(root, "Bar", UiBuild.Bottom, new Vector2(0, 190), new Vector2(1100, 64), new Color(0.05f, 0.06f, 0.1f, 0.9f), GameArt.RoundedPanel);
-        var fill = UiBuild.Image(frame.Transform, "Fill", UiBuild.Center, Vector2.Zero, new Vector2(1080, 44), GameArt.Gold, GameArt.RoundedPanel);
+        var fill = UiBuild.Image(frame.Transform, "Fill", UiBuild.Center, Vector2.Zero, new Vector2(1076, 40), GameArt.Gold);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;

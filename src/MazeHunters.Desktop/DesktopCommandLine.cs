@@ -1,0 +1,77 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace MazeHunters.Desktop;
+
+/// <summary>Turns the arguments into <see cref="DesktopOptions"/>; --help and parse errors are printed here.</summary>
+public static class DesktopCommandLine
+{
+    private static readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder for saves, logs and screenshots (default: $XDG_DATA_HOME/maze-hunters or ~/.local/share/maze-hunters)" };
+    private static readonly Option<bool> headless = new("--headless") { Description = "Run the frames with no window (no drawing, no sound); for bots and machines without a display" };
+    private static readonly Option<int?> frames = new("--frames") { Description = "Quit after N frames" };
+    private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after the last frame (needs a window: not with --headless)" };
+    private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random draws" };
+    private static readonly Option<string> size = new("--size") { Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
+    private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+    private static readonly Option<int> fps = new("--fps") { Description = "Frame rate cap of the demo room's window; 0 for none (the game paces itself to 60)", DefaultValueFactory = _ => 60 };
+    private static readonly Option<int?> level = new("--level") { Description = "Start on level N" };
+    private static readonly Option<bool> play = new("--play") { Description = "Start the level's battle at once, without the home screen" };
+    private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person, and report how the level went" };
+    private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no ads and grant every ad reward at once" };
+    private static readonly Option<string?> ads = new("--ads") { Description = "Ad network behaviour: house (always fills), flaky (fails now and then) or none (never fills)" };
+    private static readonly Option<bool> offline = new("--offline") { Description = "Behave as if there were no internet connection" };
+    private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit" };
+    private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
+
+    /// <summary>Parses the arguments and runs <paramref name="run"/> with the options; returns the exit code
+    /// (0 after --help, 1 on a bad argument).</summary>
+    public static int Run(string[] args, Func<DesktopOptions, int> run)
+    {
+        var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, exportMap, demo }) root.Options.Add(o);
+        ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
+        exportMap.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0 or > 11) r.AddError("--export-map must be a map index from 0 to 11"); });
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more"); });
+        fps.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--fps must be 0 or more"); });
+        size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError("--size must look like 1280x720"); });
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+        });
+        root.SetAction(result => run(ToOptions(result)));
+        return root.Parse(args).Invoke();
+    }
+
+    internal static DesktopOptions ToOptions(ParseResult result)
+    {
+        TryParseSize(result.GetValue(size) ?? "1280x720", out int w, out int h);
+        return new DesktopOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
+            Seed = result.GetValue(seed),
+            Width = w,
+            Height = h,
+            Fullscreen = result.GetValue(fullscreen),
+            TargetFps = result.GetValue(fps),
+            Level = result.GetValue(level),
+            Play = result.GetValue(play),
+            Autoplay = result.GetValue(autoplay),
+            NoAds = result.GetValue(noAds),
+            Ads = result.GetValue(ads),
+            Offline = result.GetValue(offline),
+            ExportMap = result.GetValue(exportMap),
+            Demo = result.GetValue(demo),
+        };
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+    }
+}

@@ -1,0 +1,47 @@
+namespace MazeHunters.Desktop;
+
+/// <summary>Everything the command line decides. New switches (level, ads, offline, autoplay...) go here
+/// and into <see cref="DesktopCommandLine"/>, nowhere else.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written after the last frame (window mode only: headless has no pixels).</summary>
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frame cap applied to the window; 0 runs uncapped (benchmarks, or when the game paces itself).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Start on this level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Start the battle at once, without the home screen.</summary>
+    public bool Play { get; init; }
+
+    /// <summary>A bot plays through the same input as a person.</summary>
+    public bool Autoplay { get; init; }
+
+    public bool NoAds { get; init; }
+
+    /// <summary>"house", "flaky" or "none".</summary>
+    public string? Ads { get; init; }
+
+    public bool Offline { get; init; }
+
+    /// <summary>Write the map file of this map into the data folder and quit.</summary>
+    public int? ExportMap { get; init; }
+
+    /// <summary>Show the renderer's test room instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    public string ResolvedDataDir => Path.GetFullPath(DataDir ?? Engine.Files.DefaultDataFolder());
+}

@@ -1,0 +1,60 @@
+using MazeHunters.Engine;
+using MazeHunters.Game;
+
+namespace MazeHunters.Desktop;
+
+/// <summary>Runs the game itself in the desktop host: maps the options, starts the bootstrap, plugs in the passes.</summary>
+public static class GameLauncher
+{
+    public static int Run(DesktopOptions options)
+    {
+        if (options.Demo) return DesktopApp.Run(options);
+        if (options.ExportMap is int map) return ExportMap(options, map);
+
+        // The game paces its own frames; a second cap in the window would only add jitter.
+        options = options with { TargetFps = 0 };
+        GameBootstrap? game = null;
+        var gameOptions = new GameOptions
+        {
+            Level = options.Level,
+            Play = options.Play || options.Autoplay,
+            Autoplay = options.Autoplay,
+            // A headless run has nobody to close an ad: rewards are granted at once instead.
+            NoAds = options.NoAds || options.Headless,
+            AdsMode = options.Ads,
+            Offline = options.Offline,
+        };
+        try
+        {
+            return DesktopApp.Run(options,
+                setup: ctx =>
+                {
+                    if (!options.Headless) RaylibAudioBackend.Install(ctx);
+                    game = GameBootstrap.Start(ctx, gameOptions);
+                },
+                addPasses: host =>
+                {
+                    host.IsSuspended = () => game?.IsSuspended == true;
+                    var ads = new AdPass(() => game);
+                    // Input first, so the engine frame sees this frame's touches; presses an ad took stay with the ad.
+                    host.Passes.Add(ads);
+                    host.Passes.Add(new DesktopInput { IsPointerTaken = () => ads.PointerTaken });
+                    host.Passes.Add(new GamePumpPass(() => game));
+                    host.Passes.Add(new UiPass());
+                },
+                headlessPump: () => game?.Pump());
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+    }
+
+    private static int ExportMap(DesktopOptions options, int map)
+    {
+        var dir = options.ResolvedDataDir;
+        string json = MapMarkerScene.Export(map, dir);
+        Console.WriteLine($"map {map}: {json.Length} characters written to {Path.Combine(dir, "Resources", MapFile.ResourceName(map) + ".json")}");
+        return 0;
+    }
+}

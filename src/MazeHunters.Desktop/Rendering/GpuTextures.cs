@@ -1,0 +1,77 @@
+using System.Buffers.Binary;
+using MazeHunters.Engine;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace MazeHunters.Desktop.Rendering;
+
+/// <summary>Engine textures on the GPU: uploaded once, uploaded again when <see cref="Engine.Texture2D.Version"/> moves.</summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private readonly Dictionary<Engine.Texture2D, (RlTexture Gpu, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private byte[] scratch = [];
+
+    public GpuTextures()
+    {
+        White = Get(TextureFactory.Solid("white", Engine.Color.White, 1));
+    }
+
+    /// <summary>Stands in for a missing main texture.</summary>
+    public RlTexture White { get; }
+
+    public int Count => textures.Count;
+
+    public RlTexture Get(Engine.Texture2D texture)
+    {
+        if (textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Gpu;
+            fixed (byte* p = ToRgba(texture)) Raylib.UpdateTexture(entry.Gpu, p);
+            if (entry.Gpu.Mipmaps > 1)
+            {
+                var t = entry.Gpu;
+                Raylib.GenTextureMipmaps(ref t);
+            }
+            textures[texture] = (entry.Gpu, texture.Version);
+            return entry.Gpu;
+        }
+        var gpu = Upload(texture);
+        textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    private RlTexture Upload(Engine.Texture2D texture)
+    {
+        uint id;
+        fixed (byte* p = ToRgba(texture)) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var gpu = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        bool smooth = texture.Filter == Engine.TextureFilter.Bilinear;
+        // Tiled surfaces seen at a slant shimmer without mipmaps; power-of-two sizes keep GL ES-style drivers happy.
+        if (smooth && texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height) && texture.Width > 1)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return gpu;
+    }
+
+    /// <summary>Pixels as R, G, B, A bytes (the engine keeps 0xRRGGBBAA words, which sit reversed in memory).</summary>
+    private byte[] ToRgba(Engine.Texture2D texture)
+    {
+        int n = texture.Pixels.Length * 4;
+        if (scratch.Length < n) scratch = new byte[n];
+        var words = texture.Pixels;
+        for (int i = 0; i < words.Length; i++) BinaryPrimitives.WriteUInt32BigEndian(scratch.AsSpan(i * 4, 4), words[i]);
+        return scratch;
+    }
+
+    private static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in textures.Values) Raylib.UnloadTexture(gpu);
+        textures.Clear();
+    }
+}

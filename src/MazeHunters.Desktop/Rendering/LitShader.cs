@@ -1,0 +1,147 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MazeHunters.Desktop.Rendering;
+
+/// <summary>The world shader: main directional light, up to <see cref="MaxPointLights"/> point lights with a
+/// range falloff, ambient, linear distance fog, a tiled main texture and alpha-tested cut-outs.</summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxPointLights = 8;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec2 uv;
+        void main()
+        {
+            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Texture v runs up in the engine, rows run down in memory: flip v when sampling.
+    private const string Fragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+        uniform vec3 cameraPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float cutoff;
+        uniform float unlit;
+        uniform vec3 emission;
+        uniform float blend;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse;
+            if (base.a < cutoff) discard;
+            vec3 color;
+            if (unlit > 0.5)
+            {
+                color = base.rgb;
+            }
+            else
+            {
+                vec3 n = normalize(worldNormal);
+                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 toLight = pointPosRange[i].xyz - worldPos;
+                    float d = length(toLight);
+                    float fall = clamp(1.0 - d / pointPosRange[i].w, 0.0, 1.0);
+                    light += pointColor[i] * fall * fall * max(dot(n, toLight / max(d, 1e-4)), 0.0);
+                }
+                color = base.rgb * light;
+            }
+            color += emission;
+            float dist = length(worldPos - cameraPos);
+            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor.rgb, fog), blend > 0.5 ? base.a : 1.0);
+        }
+        """;
+
+    private readonly int uvTransform, ambient, sunDirection, sunColor, pointCount, pointPosRange, pointColor,
+        cameraPos, fogColor, fogRange, cutoff, unlit, emission, blend;
+    private readonly Vector4[] posRange = new Vector4[MaxPointLights];
+    private readonly Vector3[] colors = new Vector3[MaxPointLights];
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the world shader did not compile");
+        uvTransform = Loc("uvTransform");
+        ambient = Loc("ambient");
+        sunDirection = Loc("sunDirection");
+        sunColor = Loc("sunColor");
+        pointCount = Loc("pointCount");
+        pointPosRange = Loc("pointPosRange");
+        pointColor = Loc("pointColor");
+        cameraPos = Loc("cameraPos");
+        fogColor = Loc("fogColor");
+        fogRange = Loc("fogRange");
+        cutoff = Loc("cutoff");
+        unlit = Loc("unlit");
+        emission = Loc("emission");
+        blend = Loc("blend");
+    }
+
+    public Shader Shader { get; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void SetScene(Vector3 ambientColor, Vector3 sunDir, Vector3 sunRgb, Vector3 camera, Vector4 fog, Vector2 fogStartEnd)
+    {
+        Raylib.SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunDirection, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColor, sunRgb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, cameraPos, camera, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Point lights as (position, range) and colour times intensity; extra ones are ignored.</summary>
+    public void SetPointLights(ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector3> color)
+    {
+        int n = Math.Min(MaxPointLights, positionRange.Length);
+        positionRange[..n].CopyTo(posRange);
+        color[..n].CopyTo(colors);
+        Raylib.SetShaderValue(Shader, pointCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(Shader, pointPosRange, posRange.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, pointColor, colors.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
+    }
+
+    /// <summary>Per material: tiling and offset, the alpha cut-off (below 0 for none), unlit, emission, and
+    /// whether alpha blends (opaque surfaces write alpha 1 whatever their texture holds).</summary>
+    public void SetSurface(Vector4 tilingOffset, float alphaCutoff, bool isUnlit, Vector3 emissionColor, bool blends)
+    {
+        Raylib.SetShaderValue(Shader, blend, blends ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, uvTransform, tilingOffset, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, cutoff, alphaCutoff, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

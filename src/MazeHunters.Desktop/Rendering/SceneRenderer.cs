@@ -1,0 +1,295 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using MazeHunters.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace MazeHunters.Desktop.Rendering;
+
+/// <summary>Draws a context's <see cref="RenderWorld"/> through its main camera: opaque and cut-out meshes
+/// near to far, blended ones far to near, particles as camera-facing squares, then outlines through walls.
+/// The engine's matrices are row-vector and left-handed; raylib wants them transposed, and since the picture
+/// comes out the engine's way round, front faces wind clockwise on screen, so GL culls its "front" faces.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullGlFront = 0, CullGlBack = 1;
+
+    private readonly LitShader lit = new();
+    private readonly FlatShader flat = new();
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly PointLightPicker pointLights = new();
+    private readonly List<DrawItem> opaque = new(1024);
+    private readonly List<DrawItem> blended = new(64);
+    private readonly List<IconRequest> icons = [];
+    private readonly Dictionary<int, RenderTexture2D> iconTargets = [];
+    private readonly Raylib_cs.Texture2D particleTexture;
+    private Raylib_cs.Material litMaterial;
+    private Raylib_cs.Material flatMaterial;
+    private readonly Camera3D placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective);
+
+    public SceneRenderer()
+    {
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        flatMaterial = Raylib.LoadMaterialDefault();
+        flatMaterial.Shader = flat.Shader;
+        particleTexture = textures.Get(SoftDot(32));
+    }
+
+    /// <summary>Uploaded textures, for overlay passes that draw engine sprites.</summary>
+    public GpuTextures Textures => textures;
+
+    /// <summary>Draws and culled counts of the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    /// <summary>Fills pending icon requests on the GPU; call outside the 3D pass.</summary>
+    public void RenderIcons(RenderWorld world)
+    {
+        world.HostDrawsIcons = true;
+        if (world.Icons.PendingCount == 0) return;
+        icons.Clear();
+        world.Icons.TakePending(icons);
+        foreach (var request in icons)
+        {
+            try { RenderIcon(request); }
+            catch (Exception e) { Log.Warning($"icon of '{request.Model.Name}' failed: {e.Message}"); }
+        }
+        icons.Clear();
+    }
+
+    /// <summary>Clears the screen and draws the world; <paramref name="extra3D"/> runs inside the 3D pass at the end.</summary>
+    public void Render(RenderWorld world, int width, int height, Action? extra3D)
+    {
+        var camera = world.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new RlColor(16, 16, 20, 255));
+            DrawnLastFrame = CulledLastFrame = 0;
+            return;
+        }
+        Raylib.ClearBackground(ToRl(camera.BackgroundColor.WithAlpha(1f)));
+        float aspect = height == 0 ? 1 : width / (float)height;
+        var view = camera.WorldToCameraMatrix;
+        var projection = camera.ProjectionMatrix(aspect);
+        var frustum = new Frustum(view * projection);
+        var eye = camera.Transform.Position;
+
+        SetLights(world, eye, frustum);
+        Collect(world, eye, frustum);
+
+        Begin3D(view, projection);
+        DrawList(opaque);
+        Rlgl.DisableDepthMask();
+        DrawList(blended);
+        DrawParticles(world, camera);
+        Rlgl.EnableDepthMask();
+        DrawOutlines(world);
+        extra3D?.Invoke();
+        End3D();
+    }
+
+    private void SetLights(RenderWorld world, Vector3 eye, in Frustum frustum)
+    {
+        var s = world.Settings;
+        var sun = world.MainLight;
+        var sunDir = sun == null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
+        var sunRgb = sun == null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f);
+        lit.SetScene(new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), sunDir, sunRgb, eye, fog, new Vector2(s.FogStart, s.FogEnd));
+        pointLights.Pick(world.Lights, eye, frustum);
+        lit.SetPointLights(pointLights.PositionRange, pointLights.Color);
+    }
+
+    private void Collect(RenderWorld world, Vector3 eye, in Frustum frustum)
+    {
+        opaque.Clear();
+        blended.Clear();
+        int culled = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || !r.IsActiveAndEnabled) { r.IsVisible = false; continue; }
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds)) { r.IsVisible = false; culled++; continue; }
+            r.IsVisible = true;
+            float d = Vector3.DistanceSquared(eye, bounds.Center);
+            foreach (var m in r.DrawMaterials)
+            {
+                if (m == null) continue;
+                var item = new DrawItem(r, m, m.RenderQueue, d);
+                if (m.IsTransparent) blended.Add(item); else opaque.Add(item);
+            }
+        }
+        CollectionsMarshal.AsSpan(opaque).Sort(DrawItem.FrontToBack);
+        CollectionsMarshal.AsSpan(blended).Sort(DrawItem.BackToFront);
+        DrawnLastFrame = opaque.Count + blended.Count;
+        CulledLastFrame = culled;
+    }
+
+    private void DrawList(List<DrawItem> items)
+    {
+        foreach (var item in CollectionsMarshal.AsSpan(items))
+            DrawMesh(item.Renderer.Mesh!, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
+    }
+
+    private void DrawMesh(Engine.Mesh mesh, Engine.Material m, in Matrix4x4 world)
+    {
+        if (!meshes.TryGet(mesh, out var gpu)) return;
+        bool cut = m.IsAlphaTested;
+        bool blend = m.IsTransparent;
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture == null ? textures.White : textures.Get(m.MainTexture);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        var e = m.EmissionColor;
+        lit.SetSurface(new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), cut ? m.Cutoff : -1f, m.Unlit, new Vector3(e.R, e.G, e.B), blend);
+        // Cut-out and blended surfaces are usually thin sheets (grates, glass): both sides show.
+        if (cut || blend) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(world));
+        if (cut || blend) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(RenderWorld world, Engine.Camera camera)
+    {
+        var systems = world.ParticleSystems;
+        if (systems.Count == 0) return;
+        var right = camera.Transform.Right * 0.5f;
+        var up = camera.Transform.Up * 0.5f;
+        Rlgl.DisableBackfaceCulling();
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var particles = systems[s].Particles;
+            if (particles.Length == 0 || !systems[s].IsActiveAndEnabled) continue;
+            Rlgl.CheckRenderBatchLimit(particles.Length * 4);
+            Rlgl.SetTexture(particleTexture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in particles)
+            {
+                var c = ToRl(p.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var r = right * p.Size;
+                var u = up * p.Size;
+                Vertex(p.Position - r - u, 0, 1);
+                Vertex(p.Position + r - u, 1, 1);
+                Vertex(p.Position + r + u, 1, 0);
+                Vertex(p.Position - r + u, 0, 0);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawOutlines(RenderWorld world)
+    {
+        var outlines = world.Outlines;
+        if (outlines.Count == 0) return;
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < outlines.Count; i++)
+        {
+            var o = outlines[i];
+            if (!o.IsActiveAndEnabled) continue;
+            flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(o.Color);
+            foreach (var r in o.CollectRenderers())
+            {
+                if (r.Mesh == null || !r.IsActiveAndEnabled || !meshes.TryGet(r.Mesh, out var gpu)) continue;
+                Raylib.DrawMesh(gpu, flatMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            }
+        }
+        Rlgl.EnableDepthTest();
+    }
+
+    private void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Raylib.BeginMode3D(placeholderCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullGlFront);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullGlBack);
+        Raylib.EndMode3D();
+    }
+
+    private void RenderIcon(IconRequest request)
+    {
+        int size = request.Size;
+        if (!iconTargets.TryGetValue(size, out var target))
+        {
+            target = Raylib.LoadRenderTexture(size, size);
+            iconTargets[size] = target;
+        }
+        var framing = IconFraming.Fit(request.Model, request.ViewDirection);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        lit.SetScene(new Vector3(0.45f), Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.6f)), new Vector3(0.75f), framing.Center - framing.Forward * 10f, Vector4.Zero, Vector2.One);
+        lit.SetPointLights([], []);
+        Begin3D(framing.ViewMatrix, framing.ProjectionMatrix);
+        var toRoot = IconFraming.ModelToRoot(request.Model);
+        foreach (var (renderer, matrix) in IconFraming.IconParts(request.Model, toRoot))
+            foreach (var m in renderer.DrawMaterials)
+                if (m != null) DrawMesh(renderer.Mesh!, m, matrix);
+        End3D();
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var colors = Raylib.LoadImageColors(image);
+        var pixels = request.Sprite.Texture.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var c = colors[i];
+            pixels[i] = ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A;
+        }
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(image);
+        request.Sprite.Texture.MarkChanged();
+    }
+
+    private static RlColor ToRl(Engine.Color c)
+    {
+        static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+        return new RlColor(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    /// <summary>A round spot fading at the rim, so particles read as sparks rather than squares.</summary>
+    private static Engine.Texture2D SoftDot(int size)
+    {
+        var t = new Engine.Texture2D("particle", size, size) { Repeat = false };
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                float a = MathUtil.Clamp01(1f - d);
+                t.SetPixel(x, y, Engine.Color.White.WithAlpha(MathF.Sqrt(a)));
+            }
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in iconTargets.Values) Raylib.UnloadRenderTexture(t);
+        iconTargets.Clear();
+        meshes.Dispose();
+        textures.Dispose();
+        // The materials only borrow our shaders and cached textures: free just their map arrays.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(flatMaterial.Maps);
+        lit.Dispose();
+        flat.Dispose();
+    }
+}

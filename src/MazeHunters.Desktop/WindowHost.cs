@@ -1,0 +1,202 @@
+using MazeHunters.Desktop.Rendering;
+using MazeHunters.Engine;
+using Raylib_cs;
+
+namespace MazeHunters.Desktop;
+
+/// <summary>The game in a window: runs the engine frame on the real clock, draws the world in the render
+/// phase, then the passes' overlays. F11 toggles fullscreen, F12 saves a screenshot into the data folder.</summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly DesktopOptions options;
+    private readonly string screenshotDir;
+    private SceneRenderer? renderer;
+    private RenderHook? hook;
+    private string? capturePath;
+    private int windowedWidth, windowedHeight;
+
+    public WindowHost(DesktopOptions options, EngineContext context)
+    {
+        this.options = options;
+        Context = context;
+        screenshotDir = Path.Combine(context.DataPath, "screenshots");
+    }
+
+    public EngineContext Context { get; }
+
+    /// <summary>Per-frame desktop work (input mapping, UI drawing, audio), run in this order.</summary>
+    public List<IDesktopPass> Passes { get; } = [];
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>When it answers true the engine frame is skipped and the last picture is drawn again with the
+    /// overlays (a full-screen ad covers the game; the phone would have paused it).</summary>
+    public Func<bool>? IsSuspended { get; set; }
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Why a window cannot open here (no display server), or null when one may.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        bool x = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return x || wayland ? null : "no display found (DISPLAY and WAYLAND_DISPLAY are unset)";
+    }
+
+    /// <summary>Opens the window; false with a reason when it cannot.</summary>
+    public bool Open(out string? error)
+    {
+        error = NoDisplayReason();
+        if (error != null) return false;
+        Directory.CreateDirectory(screenshotDir);
+        // raylib's own F12 capture writes into the working directory it sees at start-up: point it at the data folder.
+        var cwd = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = screenshotDir;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, "Maze Hunters");
+        }
+        finally { Environment.CurrentDirectory = cwd; }
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be created (no usable display or OpenGL 3.3)";
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
+        if (options.Fullscreen) ToggleFullscreen();
+        IsOpen = true;
+        renderer = new SceneRenderer();
+        hook = new RenderHook(this);
+        Context.AddSystem(hook);
+        RenderWorld.Of(Context).HostDrawsIcons = true;
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
+    public void Run()
+    {
+        while (!ShouldStop) RunFrame();
+    }
+
+    public bool ShouldStop => !IsOpen || Raylib.WindowShouldClose() || Context.App.QuitRequested
+        || (options.Frames is int n && FramesRun >= n);
+
+    public void RunFrame()
+    {
+        Context.Screen.Width = Raylib.GetScreenWidth();
+        Context.Screen.Height = Raylib.GetScreenHeight();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+        bool last = options.Frames is int n && FramesRun + 1 >= n;
+        if (last && options.Screenshot != null) capturePath = options.Screenshot;
+        foreach (var p in Passes) p.BeforeFrame(Context);
+        if (IsSuspended?.Invoke() == true)
+        {
+            Draw();
+            // The game's own pacing is suspended with its frames.
+            Thread.Sleep(15);
+        }
+        else Context.Frame();
+        foreach (var p in Passes) p.AfterFrame(Context);
+        if (f12) NameRaylibScreenshots();
+        FramesRun++;
+    }
+
+    /// <summary>Saves the next drawn frame to a PNG.</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
+
+    // Called by the render phase of the engine frame.
+    private void Draw()
+    {
+        if (renderer == null) return;
+        var world = RenderWorld.Of(Context);
+        renderer.RenderIcons(world);
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DrawPasses3D);
+            foreach (var p in Passes) p.DrawOverlay(Context);
+            if (capturePath != null) SaveScreen(capturePath);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void DrawPasses3D()
+    {
+        foreach (var p in Passes) p.Draw3D(Context);
+    }
+
+    internal SceneRenderer? Renderer => renderer;
+
+    private void SaveScreen(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Rlgl.DrawRenderBatchActive(); // overlays are still batched; the capture must include them
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"screenshot saved to {path}");
+        else Log.Error($"could not save the screenshot to {path}");
+        capturePath = null;
+    }
+
+    /// <summary>raylib numbers its F12 captures from 000 each run; give them time stamps so none is overwritten.</summary>
+    private void NameRaylibScreenshots()
+    {
+        try
+        {
+            foreach (var file in Directory.GetFiles(screenshotDir, "screenshot???.png"))
+            {
+                var target = Path.Combine(screenshotDir, $"maze-hunters-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                File.Move(file, target, overwrite: false);
+                Log.Info($"screenshot saved to {target}");
+            }
+        }
+        catch (IOException e) { Log.Warning($"screenshot not renamed: {e.Message}"); }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (hook != null) Context.RemoveSystem(hook);
+        renderer?.Dispose();
+        renderer = null;
+        if (IsOpen) Raylib.CloseWindow();
+        IsOpen = false;
+    }
+
+    /// <summary>Puts the drawing into the engine frame's render phase.</summary>
+    private sealed class RenderHook(WindowHost host) : IFrameSystem
+    {
+        public void RunPhase(FramePhase phase)
+        {
+            if (phase == FramePhase.Render) host.Draw();
+        }
+    }
+}

@@ -1,0 +1,155 @@
+namespace MazeHunters.Engine;
+
+/// <summary>Plays sounds from a scene object: its own clip (looping or not) and any number of
+/// overlapping one-shots. Volume and mute apply live to everything it plays.</summary>
+public sealed class AudioSource : Component
+{
+    private readonly List<AudioVoice> oneShots = [];
+    private AudioVoice? voice;
+    private AudioClip? clip;
+    private float volume = 1f;
+    private float pitch = 1f;
+    private bool loop;
+    private bool mute;
+    private bool started;
+
+    /// <summary>The source's own clip. Changing it stops that clip's playback (one-shots go on).</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value)) return;
+            clip = value;
+            StopVoice();
+        }
+    }
+
+    /// <summary>0..1; scales one-shots too.</summary>
+    public float Volume
+    {
+        get => volume;
+        set { volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); RefreshVoices(); }
+    }
+
+    /// <summary>Playback speed; 2 plays an octave up in half the time.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), $"pitch {value} of '{Name}' must be positive");
+            pitch = value;
+            RefreshVoices();
+        }
+    }
+
+    public bool Loop
+    {
+        get => loop;
+        set { loop = value; RefreshVoices(); }
+    }
+
+    /// <summary>Silences what the source plays without stopping it: time runs on.</summary>
+    public bool Mute
+    {
+        get => mute;
+        set { mute = value; RefreshVoices(); }
+    }
+
+    /// <summary>Play the clip as the source comes alive: on its first frame, then on each re-enable.</summary>
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>The source's own clip is playing (paused or finished is not playing; one-shots do not count).</summary>
+    public bool IsPlaying => voice is { IsLive: true, IsPaused: false };
+
+    /// <summary>Paused by <see cref="Pause"/> and waiting for <see cref="UnPause"/>.</summary>
+    public bool IsPaused => voice is { IsLive: true, PausedBySource: true };
+
+    /// <summary>Seconds into the source's own clip; 0 when nothing plays.</summary>
+    public float Time => voice is { IsLive: true } v ? (float)v.Position : 0f;
+
+    /// <summary>One-shots still sounding.</summary>
+    public int OneShotsPlaying
+    {
+        get { PruneOneShots(); return oneShots.Count; }
+    }
+
+    private AudioSystem System => AudioSystem.Of(Context);
+
+    /// <summary>Plays the clip from the start, restarting it if it plays.</summary>
+    public void Play()
+    {
+        if (!CanPlay("Play")) return;
+        StopVoice();
+        if (clip == null) return;
+        voice = System.Start(this, clip, oneShot: false, 1f);
+    }
+
+    /// <summary>Plays a clip once over whatever else the source plays.</summary>
+    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    {
+        if (shot == null || !CanPlay("PlayOneShot")) return;
+        PruneOneShots();
+        float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        oneShots.Add(System.Start(this, shot, oneShot: true, scale));
+    }
+
+    /// <summary>Stops the clip and every one-shot.</summary>
+    public void Stop()
+    {
+        StopVoice();
+        foreach (var v in oneShots) System.Stop(v);
+        oneShots.Clear();
+    }
+
+    public void Pause()
+    {
+        if (voice != null) System.SetPausedBySource(voice, true);
+    }
+
+    public void UnPause()
+    {
+        if (voice != null) System.SetPausedBySource(voice, false);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (started && PlayOnAwake) Play();
+    }
+
+    protected internal override void Start()
+    {
+        // Scenes are built in code: the clip is set after AddComponent, so the first play waits for Start.
+        // A clip the game already started before this frame is left playing, not restarted.
+        started = true;
+        if (PlayOnAwake && voice is not { IsLive: true }) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDestroy() => Stop();
+
+    private bool CanPlay(string what)
+    {
+        if (IsActiveAndEnabled) return true;
+        Log.Warning($"{what} on '{Name}' ignored: its audio source is not active");
+        return false;
+    }
+
+    private void StopVoice()
+    {
+        if (voice == null) return;
+        System.Stop(voice);
+        voice = null;
+    }
+
+    private void PruneOneShots() => oneShots.RemoveAll(v => !v.IsLive);
+
+    private void RefreshVoices()
+    {
+        if (voice == null && oneShots.Count == 0) return;
+        var system = System;
+        if (voice != null) system.Refresh(voice, this);
+        foreach (var v in oneShots) system.Refresh(v, this);
+    }
+}

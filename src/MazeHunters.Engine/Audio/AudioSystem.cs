@@ -1,0 +1,172 @@
+namespace MazeHunters.Engine;
+
+/// <summary>The sound of one engine context: the backend, the master volume and every live voice.
+/// Voices advance on real time (a paused game still hears its sounds end), stand still while the app
+/// is paused, and are paused on the device with it.</summary>
+public sealed class AudioSystem : IFrameSystem, IDisposable
+{
+    private readonly EngineContext context;
+    private readonly List<AudioVoice> voices = [];
+    private IAudioBackend backend = new SilentAudioBackend();
+    private float masterVolume = 1f;
+    private double lastFrameTime;
+    private int nextVoiceId = 1;
+
+    private AudioSystem(EngineContext context)
+    {
+        this.context = context;
+        lastFrameTime = context.Time.RealtimeSinceStartup;
+        AppPaused = context.App.IsPaused;
+    }
+
+    /// <summary>The context's audio system, made on first use.</summary>
+    public static AudioSystem Of(EngineContext context) => context.GetOrAddSystem(static c => new AudioSystem(c));
+
+    /// <summary>Swapping the backend moves the live voices onto the new one. The system disposes the
+    /// backend it holds when the context ends; a replaced backend is left to the caller.</summary>
+    public IAudioBackend Backend
+    {
+        get => backend;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, backend)) return;
+            foreach (var v in voices) backend.Stop(v);
+            backend = value;
+            backend.SetMasterVolume(masterVolume);
+            foreach (var v in voices) StartOnBackend(v);
+        }
+    }
+
+    /// <summary>Installs a recording backend stamped with this context's real time and returns it.</summary>
+    public RecordingAudioBackend Record()
+    {
+        var recorder = new RecordingAudioBackend(() => context.RealSeconds);
+        Backend = recorder;
+        return recorder;
+    }
+
+    /// <summary>0..1, applied on top of every voice.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == masterVolume) return;
+            masterVolume = v;
+            backend.SetMasterVolume(v);
+        }
+    }
+
+    /// <summary>The app's pause as this system last applied it.</summary>
+    public bool AppPaused { get; private set; }
+
+    public IReadOnlyList<AudioVoice> Voices => voices;
+
+    public void Preload(AudioClip clip) => backend.Preload(clip);
+
+    public void RunPhase(FramePhase phase)
+    {
+        // The app can pause at any point of a frame; follow it at every phase so the device goes quiet
+        // before the frame ends.
+        SyncAppPause();
+        if (phase != FramePhase.Input) return;
+        double now = context.Time.RealtimeSinceStartup;
+        double dt = Math.Max(0, now - lastFrameTime);
+        lastFrameTime = now;
+        Advance(dt);
+        backend.Update();
+    }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        var v = new AudioVoice(nextVoiceId++, source, clip, oneShot, volumeScale) { PausedByApp = AppPaused };
+        Apply(v, source);
+        voices.Add(v);
+        StartOnBackend(v);
+        return v;
+    }
+
+    internal void Stop(AudioVoice v)
+    {
+        if (!v.IsLive) return;
+        v.State = VoiceState.Stopped;
+        voices.Remove(v);
+        backend.Stop(v);
+    }
+
+    internal void SetPausedBySource(AudioVoice v, bool paused)
+    {
+        if (!v.IsLive || v.PausedBySource == paused) return;
+        bool was = v.IsPaused;
+        v.PausedBySource = paused;
+        if (v.IsPaused != was) backend.SetPaused(v);
+    }
+
+    /// <summary>The source's volume, pitch, loop or mute changed: carry it to its voices.</summary>
+    internal void Refresh(AudioVoice v, AudioSource source)
+    {
+        if (!v.IsLive) return;
+        float volume = v.Volume, pitch = v.Pitch;
+        bool loop = v.Loop, muted = v.Muted;
+        Apply(v, source);
+        if (volume != v.Volume || pitch != v.Pitch || loop != v.Loop || muted != v.Muted) backend.Change(v);
+    }
+
+    private static void Apply(AudioVoice v, AudioSource s)
+    {
+        v.Volume = s.Volume * v.VolumeScale;
+        v.Pitch = s.Pitch;
+        v.Loop = !v.IsOneShot && s.Loop;
+        v.Muted = s.Mute;
+    }
+
+    private void StartOnBackend(AudioVoice v)
+    {
+        backend.Start(v);
+        if (v.IsPaused) backend.SetPaused(v);
+    }
+
+    private void SyncAppPause()
+    {
+        bool paused = context.App.IsPaused;
+        if (paused == AppPaused) return;
+        AppPaused = paused;
+        foreach (var v in voices)
+        {
+            bool was = v.IsPaused;
+            v.PausedByApp = paused;
+            if (v.IsPaused != was) backend.SetPaused(v);
+        }
+    }
+
+    private void Advance(double dt)
+    {
+        if (dt <= 0) return;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.IsPaused) continue;
+            double length = v.Clip.Length;
+            v.Position += dt * v.Pitch;
+            if (v.Position < length) continue;
+            if (v.Loop && length > 0)
+            {
+                v.Position %= length;
+                continue;
+            }
+            v.Position = length;
+            v.State = VoiceState.Finished;
+            voices.RemoveAt(i--);
+            backend.Stop(v);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in voices) { v.State = VoiceState.Stopped; backend.Stop(v); }
+        voices.Clear();
+        backend.Dispose();
+    }
+}

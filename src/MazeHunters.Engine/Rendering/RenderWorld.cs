@@ -1,0 +1,76 @@
+namespace MazeHunters.Engine;
+
+/// <summary>What one engine context has to draw: the enabled renderers, lights, cameras, particle systems
+/// and outlines (each registers itself while enabled), the scene's render settings and pending icon requests.
+/// The host reads it in the render phase; nothing here draws.</summary>
+public sealed class RenderWorld : IFrameSystem
+{
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Light> lights = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<ParticleSystem> particleSystems = [];
+    private readonly List<Outline> outlines = [];
+
+    private RenderWorld(EngineContext context) { Context = context; }
+
+    public static RenderWorld Of(EngineContext context) => context.GetOrAddSystem(c => new RenderWorld(c));
+    public static RenderWorld Current => Of(EngineContext.Current);
+
+    public EngineContext Context { get; }
+    public RenderSettings Settings { get; } = new();
+    public IconRequests Icons { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    public IReadOnlyList<Outline> Outlines => outlines;
+
+    /// <summary>The camera tagged "MainCamera", else the first enabled camera; null when there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.SceneObject.CompareTag(Camera.MainCameraTag)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>The brightest enabled directional light (the sun of the scene), or null.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            Light? best = null;
+            foreach (var l in lights)
+                if (l.Type == LightType.Directional && l.IsActiveAndEnabled && (best == null || l.Intensity > best.Intensity)) best = l;
+            return best;
+        }
+    }
+
+    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(ParticleSystem p) { if (!particleSystems.Contains(p)) particleSystems.Add(p); }
+    internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
+    internal void Add(Outline o) { if (!outlines.Contains(o)) outlines.Add(o); }
+    internal void Remove(Outline o) => outlines.Remove(o);
+
+    void IFrameSystem.RunPhase(FramePhase phase)
+    {
+        // Drawing belongs to the host; the headless run fills icon requests in software so they are never blank.
+        if (phase == FramePhase.Render && !HostDrawsIcons) Icons.RenderPendingInSoftware();
+    }
+
+    /// <summary>Set by a host that renders icon requests itself (on the GPU).</summary>
+    public bool HostDrawsIcons { get; set; }
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace MazeHunters.Desktop.Tests;
+
+/// <summary>Starts the built game executable (MazeHunters.dll beside these tests) and collects its output.</summary>
+internal static class ExecutableRunner
+{
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "MazeHunters.dll");
+
+    public static bool IsOnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
+
+    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> prefix, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        var all = prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();
+        var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A fact that is skipped, with the reason shown, where neither a display nor xvfb-run exists.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!ExecutableRunner.IsOnPath("xvfb-run") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no display and no xvfb-run on PATH: the window smoke test cannot run here";
+    }
+}
