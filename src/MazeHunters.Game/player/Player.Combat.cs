@@ -53,7 +53,7 @@ public partial class Player
     }
 
     /// <summary>Equips a gun: a new model brings its profile, probe length and a full magazine; the same model only changes skin.</summary>
-    private void ChangeArsenal(int index)
+    internal void ChangeArsenal(int index)
     {
         var shop = Shop;
         var r = arsenalRenderers[shop.indexModelArsenal[index]];
@@ -101,7 +101,7 @@ public partial class Player
     {
         if (arsenal == null) return;
         var t = findEnemy.Transform;
-        int n = Physics.OverlapBoxNonAlloc(t.Position, t.LocalScale * 0.5f * Transform.LocalScale.X, tmpColEnemy, t.Rotation, layerEnemy);
+        int n = Physics.OverlapBox(t.Position, t.LocalScale * 0.5f * Transform.LocalScale.X, t.Rotation, tmpColEnemy, layerEnemy);
         if (n > 0)
         {
             isFindedEnemy = false;
@@ -171,7 +171,7 @@ public partial class Player
     {
         if (box != null) return;
         var t = findBox.Transform;
-        int n = Physics.OverlapBoxNonAlloc(t.Position, t.LocalScale * 0.5f * Transform.LocalScale.X, tmpColBox, t.Rotation, layerBox);
+        int n = Physics.OverlapBox(t.Position, t.LocalScale * 0.5f * Transform.LocalScale.X, t.Rotation, tmpColBox, layerBox);
         if (n == 0) return;
         if (Physics.Linecast(Transform.Position, tmpColBox[0].Transform.Position, obsLayer)) return;
 

@@ -112,7 +112,7 @@ public partial class Player
     /// <summary>The magnet pulls every coin within its radius.</summary>
     public void CheckCoin()
     {
-        int n = Physics.OverlapSphereNonAlloc(Transform.Position, radiusMagnet, tmpColCoin, coinLayer);
+        int n = Physics.OverlapSphere(Transform.Position, radiusMagnet, tmpColCoin, coinLayer);
         var coins = Mng.ins.pool.coins;
         for (int i = 0; i < n; i++) FindInPool(coins, tmpColCoin[i].SceneObject)?.Magnet();
     }
@@ -242,8 +242,5 @@ public partial class Player
     }
 
     /// <summary>Puts the body somewhere at once, not as a walk that walls would stop.</summary>
-    private void Warp(Vector3 position)
-    {
-        Transform.Position = position;
-    }
+    private void Warp(Vector3 position) => rb.Teleport(position + new Vector3(0, PlacementLift, 0));
 }

@@ -13,6 +13,9 @@ public partial class Player : Component
     public const float DefaultSpeed = 15f;
     public const float SlowSpeed = 4f;
     public const float JumpSpeed = 10f;
+    /// <summary>Placements land the body this far above the spot, so it settles by gravity: a body put in exact
+    /// contact with the floor is held by it and cannot walk.</summary>
+    public const float PlacementLift = 0.02f;
 
     public float speed;
     /// <summary>Degrees per screen pixel of a right-half drag: x turns the body, y tilts the camera.</summary>
@@ -35,6 +38,7 @@ public partial class Player : Component
     private float speedTmp = -1f;
     private Duct? duct;
     private bool isLay;
+    private bool isPlaced;
 
     private static UIPlay Hud => Mng.ins.ui.uiPlay;
     private static MngLogic Logic => Mng.ins.logic;
@@ -49,7 +53,7 @@ public partial class Player : Component
         layerBox = Layers.GetMask("Box");
         layerDuct = Layers.GetMask("Duct");
         layerEnemy = Layers.GetMask("Monster");
-        camera.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
+        camera?.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
         for (int i = 0; i < 3 && i < renderHuman.Length; i++) renderHuman[i].SceneObject.SetActive(false);
     }
 
@@ -64,16 +68,20 @@ public partial class Player : Component
         if (radiusMagnet == -1f) radiusMagnet = 3f;
     }
 
-    /// <summary>Battle start: body shown, spawn protection, the stored gun raised into view, crosshair and music.</summary>
+    /// <summary>Battle start: body shown, spawn protection, the stored gun raised into view, crosshair and music.
+    /// A body built without gun models starts unarmed (it never fires).</summary>
     public void Init()
     {
         ModelRoot?.SceneObject.SetActive(true);
         isNewRevive = true;
         Invoke(nameof(EndNewRevive), 5f);
-        gunHolder.SceneObject.SetActive(true);
-        gunHolder.RotateLocalTo(Vector3.Zero, 0.5f);
-        ChangeArsenal(ValidGun(Keys.GetUse()));
-        Hud.center.SceneObject.SetActive(true);
+        if (gunHolder != null)
+        {
+            gunHolder.SceneObject.SetActive(true);
+            gunHolder.RotateLocalTo(Vector3.Zero, 0.5f);
+        }
+        if (arsenalRenderers.Length > 0) ChangeArsenal(ValidGun(Keys.GetUse()));
+        Hud.center?.SceneObject.SetActive(true);
         var sound = MngSound.ins;
         sound?.PlayMusicGameplay();
         sound?.PlaySound(21);
@@ -132,6 +140,15 @@ public partial class Player : Component
         if (radiusMagnet > 9f) CheckCoin();
     }
 
+    /// <summary>The level set-up puts the body on its spawn during the first frame: that is a placement, not a walk
+    /// the physics should sweep from wherever the body was built.</summary>
+    protected override void LateUpdate()
+    {
+        if (isPlaced) return;
+        isPlaced = true;
+        if (rb != null) Warp(Transform.Position);
+    }
+
     /// <summary>The first touch right of the screen's middle, or the previous one when there is none.</summary>
     internal static void FirstTouchRightOf(float halfWidth, ref Touch touch)
     {
@@ -146,7 +163,7 @@ public partial class Player : Component
     public void CheckObs()
     {
         var t = objCheckObs.Transform;
-        int n = Physics.OverlapBoxNonAlloc(t.Position, t.LocalScale * 0.5f, tmpColObs, t.Rotation, slowLayer);
+        int n = Physics.OverlapBox(t.Position, t.LocalScale * 0.5f, t.Rotation, tmpColObs, slowLayer);
         if (n > 0 && speedTmp == -1f)
         {
             speedTmp = speed;
@@ -164,7 +181,7 @@ public partial class Player : Component
     {
         if (isLay) return;
         var t = findBox.Transform;
-        int n = Physics.OverlapBoxNonAlloc(t.Position, t.LocalScale * 0.5f * Transform.LocalScale.X, tmpColBox, t.Rotation, layerDuct);
+        int n = Physics.OverlapBox(t.Position, t.LocalScale * 0.5f * Transform.LocalScale.X, t.Rotation, tmpColBox, layerDuct);
         var button = Hud.lay.SceneObject;
         if (n > 0)
         {
@@ -207,7 +224,8 @@ public partial class Player : Component
             if (d.Z > p.Z) { pos = new Vector3(d.X, d.Y - 1.32f, d.Z - 0.5f); yaw = 180f; }
             else { pos = new Vector3(d.X, d.Y - 1.32f, d.Z + 0.5f); yaw = 0f; }
         }
-        Transform.Position = pos;
+        // Placed into the tunnel, not walked there: the wall around the mouth must not stop it.
+        Warp(pos);
         Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         camera.Transform.MoveLocalTo(new Vector3(0, DuctEyeHeight, 0), 0.3f);
     }
