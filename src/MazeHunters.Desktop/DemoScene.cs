@@ -13,7 +13,7 @@ public static class DemoScene
 
     public static void Setup(EngineContext context)
     {
-        context.Scenes.Register(Name, _ => Build(context));
+        context.Scenes.Register(Name, _ => { Build(context); DemoWidgets.Build(); });
         context.Scenes.LoadScene(Name);
     }
 

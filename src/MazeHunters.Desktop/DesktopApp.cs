@@ -48,7 +48,11 @@ public static class DesktopApp
             }
             context.App.UrlOpener ??= UrlOpener.Open;
             (setup ?? DemoScene.Setup)(context);
-            if (setup == null) host.Passes.Add(new DemoHud(host));
+            if (setup == null)
+            {
+                host.Passes.Add(new DemoHud(host));
+                host.Passes.Add(new UiPass());
+            }
             addPasses?.Invoke(host);
             host.Run();
             Log.Info($"window closed after {host.FramesRun} frames");

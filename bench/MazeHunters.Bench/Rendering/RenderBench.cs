@@ -25,7 +25,8 @@ public static class RenderBench
             Console.Error.WriteLine($"render bench needs a window: {error}");
             return 2;
         }
-        context.Scenes.Register("Bench", _ => Build(context));
+        host.Passes.Add(new UiPass());
+        context.Scenes.Register("Bench", _ => { Build(context); DemoWidgets.Build(extraWidgets: 90); });
         context.Scenes.LoadScene("Bench");
         var camera = RenderWorld.Of(context).MainCamera!;
 
@@ -48,7 +49,7 @@ public static class RenderBench
         }
         Array.Sort(times);
         Array.Sort(bytes);
-        Console.WriteLine($"render: 500 textured boxes, 20 point lights, 1280x720, {measured} frames after {WarmupFrames} warm-up");
+        Console.WriteLine($"render: 500 textured boxes, 20 point lights, 100 UI widgets, 1280x720, {measured} frames after {WarmupFrames} warm-up");
         Console.WriteLine($"  frame time median {times[measured / 2]:F2} ms, p99 {times[(int)(measured * 0.99)]:F2} ms, max {times[^1]:F2} ms");
         Console.WriteLine($"  allocated per frame median {bytes[measured / 2]} B, p99 {bytes[(int)(measured * 0.99)]} B, mean {bytes.Average():F0} B");
         Console.WriteLine($"  meshes drawn per frame {drawnMin}..{drawnMax} of 501");

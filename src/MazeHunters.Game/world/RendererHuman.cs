@@ -2,7 +2,9 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-// Not built yet.
+/// <summary>One human model variant: its animator and the renderers that take the human's skin.</summary>
 public partial class RendererHuman : Component
 {
+    public Animator? anim;
+    public MeshRenderer[] renderers = [];
 }

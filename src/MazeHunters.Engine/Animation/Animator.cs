@@ -1,0 +1,254 @@
+namespace MazeHunters.Engine;
+
+/// <summary>Runs an <see cref="AnimatorController"/> for one object: parameters, the current state
+/// and its time, transitions and timed events. It advances after Update (in LateUpdate), so game
+/// code sees one consistent state for the whole of Update; <see cref="Play(string, float)"/> and a
+/// new controller take effect at once. Poses listen to <see cref="Evaluated"/>; game logic reads
+/// only the state and parameters.</summary>
+public sealed class Animator : Component
+{
+    private readonly List<StateEvent> events = [];
+    private AnimatorController? controller;
+    private bool[] values = [];
+    private AnimatorState? state;
+    private AnimatorState? previous;
+    private float stateSeconds;
+    private float previousSeconds;
+    private float blendSeconds;
+    private float blendDuration;
+    private int enteredFrame = -1;
+    private bool wasDisabled;
+    private float eventCursor;
+
+    /// <summary>Frame times summed in floats fall a hair short of a state's end: within this counts as there.</summary>
+    private const float TimeTolerance = 1e-4f;
+
+    private readonly record struct StateEvent(AnimatorState State, float At, Action<Animator> Callback);
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            Rebind();
+        }
+    }
+
+    /// <summary>Playback speed; 0 freezes time in the state (and its events), though bool and
+    /// trigger transitions still fire.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Counts real frame time, for screens that animate while play is frozen.</summary>
+    public bool IgnoreTimeScale { get; set; }
+
+    /// <summary>Keeps state and parameters when the object is disabled; otherwise re-enabling starts over.</summary>
+    public bool KeepStateOnDisable { get; set; }
+
+    /// <summary>Raised after each evaluation (each frame, and after Play), for poses.</summary>
+    public event Action<Animator>? Evaluated;
+
+    public AnimatorState? CurrentState => state;
+
+    public string CurrentStateName => state?.Name ?? "";
+
+    /// <summary>Passes through the current state: 0.5 is halfway through the first, 1.5 halfway
+    /// through the second. A non-looping state keeps counting past 1 while it holds its end.</summary>
+    public float NormalizedTime => state == null ? 0f : stateSeconds / state.Length;
+
+    /// <summary>The state a blending transition left, while the blend lasts.</summary>
+    public AnimatorState? PreviousState => TransitionWeight < 1f ? previous : null;
+
+    public float PreviousNormalizedTime => previous == null ? 0f : previousSeconds / previous.Length;
+
+    /// <summary>0 at the start of a transition with a duration, 1 once it is over (or without one).</summary>
+    public float TransitionWeight => blendDuration <= 0f ? 1f : Math.Clamp(blendSeconds / blendDuration, 0f, 1f);
+
+    public bool IsInState(string name) => state != null && state.Name == name;
+
+    public AnimatorStateInfo GetCurrentStateInfo(int layer = 0) =>
+        state == null ? new AnimatorStateInfo("", 0f, 0f, false) : new AnimatorStateInfo(state.Name, NormalizedTime, state.Length, state.Loop);
+
+    // ----- parameters -----
+
+    public void SetBool(string name, bool value)
+    {
+        int i = Parameter(name, AnimatorParameterType.Bool);
+        if (i >= 0) values[i] = value;
+    }
+
+    public bool GetBool(string name)
+    {
+        int i = Parameter(name, AnimatorParameterType.Bool);
+        return i >= 0 && values[i];
+    }
+
+    public void SetTrigger(string name)
+    {
+        int i = Parameter(name, AnimatorParameterType.Trigger);
+        if (i >= 0) values[i] = true;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        int i = Parameter(name, AnimatorParameterType.Trigger);
+        if (i >= 0) values[i] = false;
+    }
+
+    /// <summary>True while the trigger waits to be consumed.</summary>
+    public bool IsTriggerSet(string name)
+    {
+        int i = Parameter(name, AnimatorParameterType.Trigger);
+        return i >= 0 && values[i];
+    }
+
+    // ----- playing -----
+
+    /// <summary>Jumps straight into a state, at a normalized time within it. Unknown names are logged and ignored.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        var target = controller?.FindState(stateName);
+        if (target == null)
+        {
+            Log.Warning($"animator on '{SceneObject.Name}' has no state '{stateName}'");
+            return;
+        }
+        Enter(target, 0f);
+        stateSeconds = Math.Max(0f, normalizedTime) * target.Length;
+        eventCursor = normalizedTime > 0 ? NormalizedTime : -1e-6f;
+        Evaluated?.Invoke(this);
+    }
+
+    /// <summary>Calls <paramref name="callback"/> each time the state's time passes the normalized
+    /// point: once per entry for a non-looping state (1 is its end), once per pass for a loop.</summary>
+    public void AddEvent(string stateName, float normalizedTime, Action<Animator> callback)
+    {
+        var target = controller?.FindState(stateName) ?? throw new ArgumentException($"no state '{stateName}' on this animator's controller", nameof(stateName));
+        events.Add(new StateEvent(target, normalizedTime, callback));
+    }
+
+    public void RemoveEvents(string stateName) => events.RemoveAll(e => e.State.Name == stateName);
+
+    /// <summary>Back to the default state with every parameter at its default.</summary>
+    public void Rebind()
+    {
+        state = previous = null;
+        blendDuration = 0;
+        if (controller == null) { values = []; return; }
+        if (values.Length != controller.ParameterCount) values = new bool[controller.ParameterCount];
+        for (int i = 0; i < values.Length; i++) values[i] = controller.ParameterDefault(i);
+        if (controller.HasStates) Enter(controller.DefaultState, 0f);
+        eventCursor = -1e-6f;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (wasDisabled && !KeepStateOnDisable) Rebind();
+        wasDisabled = false;
+    }
+
+    protected internal override void OnDisable() => wasDisabled = true;
+
+    protected internal override void LateUpdate()
+    {
+        float dt = IgnoreTimeScale ? Context.Time.UnscaledDeltaTime : Context.Time.DeltaTime;
+        Advance(dt * Math.Max(0f, Speed));
+    }
+
+    /// <summary>One evaluation: time passes (events fire), then at most one transition is taken.</summary>
+    internal void Advance(float dt)
+    {
+        if (controller == null || state == null) return;
+        // A state entered earlier this frame (by Play) starts from where it was put.
+        if (enteredFrame != FrameNow)
+        {
+            stateSeconds += dt;
+            if (previous != null) previousSeconds += dt;
+            blendSeconds += dt;
+        }
+        FireEvents();
+        TakeTransition();
+        Evaluated?.Invoke(this);
+    }
+
+    private void FireEvents()
+    {
+        float now = NormalizedTime + TimeTolerance;
+        if (now <= eventCursor) return;
+        float from = eventCursor;
+        eventCursor = now;
+        var current = state!;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.State != current) continue;
+            int times = current.Loop
+                ? (int)MathF.Floor(now - e.At) - (int)MathF.Floor(from - e.At)
+                : from < e.At && e.At <= now ? 1 : 0;
+            for (int k = 0; k < Math.Min(times, 4); k++)
+            {
+                try { e.Callback(this); }
+                catch (Exception ex) { Log.Error($"animator event of '{SceneObject.Name}' in '{current.Name}' failed: {ex}"); }
+                if (state != current) return; // the callback played another state
+            }
+        }
+    }
+
+    private void TakeTransition()
+    {
+        var c = controller!;
+        var any = c.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if (t.To == state && !t.CanTransitionToSelf) continue;
+            if (Ready(t)) { Fire(t); return; }
+        }
+        var own = c.TransitionsFrom(state!);
+        for (int i = 0; i < own.Count; i++)
+            if (Ready(own[i])) { Fire(own[i]); return; }
+    }
+
+    private bool Ready(AnimatorTransition t)
+    {
+        if (t.ExitTime is float exit && NormalizedTime + TimeTolerance < exit) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (values[conditions[i].Parameter] != conditions[i].Value) return false;
+        return true;
+    }
+
+    private void Fire(AnimatorTransition t)
+    {
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (conditions[i].IsTrigger) values[conditions[i].Parameter] = false;
+        Enter(t.To, t.Duration);
+        FireEvents();
+    }
+
+    private void Enter(AnimatorState next, float blend)
+    {
+        previous = state;
+        previousSeconds = stateSeconds;
+        blendDuration = previous == null ? 0f : blend;
+        blendSeconds = 0f;
+        state = next;
+        stateSeconds = 0f;
+        eventCursor = -1e-6f;
+        enteredFrame = FrameNow;
+    }
+
+    private static int FrameNow => EngineContext.HasCurrent ? EngineContext.Current.Time.FrameCount : -1;
+
+    private int Parameter(string name, AnimatorParameterType type)
+    {
+        int i = controller?.FindParameter(name) ?? -1;
+        if (i < 0 || controller!.ParameterType(i) != type)
+        {
+            Log.Warning($"animator on '{SceneObject.Name}' has no {type.ToString().ToLowerInvariant()} parameter '{name}'");
+            return -1;
+        }
+        return i;
+    }
+}

@@ -1,0 +1,99 @@
+namespace MazeHunters.Engine;
+
+/// <summary>The shared definition of a state machine: states, parameters and transitions.
+/// Build it once in code and hand it to any number of <see cref="Animator"/>s. The first state
+/// added is the default unless <see cref="DefaultState"/> says otherwise.</summary>
+public sealed class AnimatorController
+{
+    private readonly List<AnimatorState> states = [];
+    private readonly Dictionary<string, AnimatorState> statesByName = [];
+    private readonly List<(string Name, AnimatorParameterType Type, bool Default)> parameters = [];
+    private readonly Dictionary<string, int> parameterIndex = [];
+    private readonly List<AnimatorTransition> anyState = [];
+    private readonly List<List<AnimatorTransition>> fromState = [];
+    private AnimatorState? defaultState;
+
+    public AnimatorController(string name = "Controller") { Name = name; }
+
+    public string Name { get; }
+    public IReadOnlyList<AnimatorState> States => states;
+    public int ParameterCount => parameters.Count;
+
+    public AnimatorState DefaultState
+    {
+        get => defaultState ?? throw new InvalidOperationException($"controller '{Name}' has no states");
+        set => defaultState = value;
+    }
+
+    public bool HasStates => states.Count > 0;
+
+    public AnimatorState AddState(string name, float length = 1f, bool loop = true)
+    {
+        if (statesByName.ContainsKey(name)) throw new ArgumentException($"state '{name}' already exists in '{Name}'", nameof(name));
+        if (length <= 0) throw new ArgumentOutOfRangeException(nameof(length), $"state '{name}' needs a positive length");
+        var state = new AnimatorState(states.Count, name, length, loop);
+        states.Add(state);
+        statesByName[name] = state;
+        fromState.Add([]);
+        defaultState ??= state;
+        return state;
+    }
+
+    public AnimatorController SetDefaultState(string name)
+    {
+        DefaultState = RequireState(name);
+        return this;
+    }
+
+    public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue);
+
+    public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, false);
+
+    public AnimatorTransition AddTransition(string from, string to)
+    {
+        var t = new AnimatorTransition(this, RequireState(from), RequireState(to));
+        fromState[t.From!.Index].Add(t);
+        return t;
+    }
+
+    public AnimatorTransition AddAnyStateTransition(string to)
+    {
+        var t = new AnimatorTransition(this, null, RequireState(to));
+        anyState.Add(t);
+        return t;
+    }
+
+    public AnimatorState? FindState(string name) => statesByName.GetValueOrDefault(name);
+
+    public int FindParameter(string name) => parameterIndex.TryGetValue(name, out int i) ? i : -1;
+
+    public AnimatorParameterType ParameterType(int index) => parameters[index].Type;
+
+    public string ParameterName(int index) => parameters[index].Name;
+
+    internal bool ParameterDefault(int index) => parameters[index].Default;
+
+    internal IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyState;
+
+    internal IReadOnlyList<AnimatorTransition> TransitionsFrom(AnimatorState state) => fromState[state.Index];
+
+    internal int RequireParameter(string name, AnimatorParameterType type)
+    {
+        if (!parameterIndex.TryGetValue(name, out int i))
+            throw new ArgumentException($"controller '{Name}' has no parameter '{name}'", nameof(name));
+        if (parameters[i].Type != type)
+            throw new ArgumentException($"parameter '{name}' of '{Name}' is a {parameters[i].Type}, not a {type}", nameof(name));
+        return i;
+    }
+
+    private AnimatorState RequireState(string name) =>
+        statesByName.TryGetValue(name, out var s) ? s : throw new ArgumentException($"controller '{Name}' has no state '{name}'", nameof(name));
+
+    private AnimatorController AddParameter(string name, AnimatorParameterType type, bool defaultValue)
+    {
+        if (parameterIndex.ContainsKey(name)) throw new ArgumentException($"parameter '{name}' already exists in '{Name}'", nameof(name));
+        parameterIndex[name] = parameters.Count;
+        parameters.Add((name, type, defaultValue));
+        return this;
+    }
+}

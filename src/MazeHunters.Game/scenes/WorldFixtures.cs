@@ -1,0 +1,158 @@
+using System.Numerics;
+using MazeHunters.Engine;
+
+namespace MazeHunters.Game;
+
+/// <summary>Templates of the pool's level pieces: boxes, coin, gun pick-up, bullet and the ceiling lamp,
+/// plus the surface and door textures the game manager hands to the map.</summary>
+public static class WorldFixtures
+{
+    /// <summary>Behind the bullet along its flight; the bullet flies at this length times 500 units a second.</summary>
+    public const float BulletDirOffset = 0.1f;
+    public const float BoxHeight = MazeHunters.Game.Maps.MarkerHeights.Box;
+
+    private sealed record BoxKind(string name, Vector3 size, Color body, Color trim, bool barrel);
+
+    private static readonly BoxKind[] boxKinds =
+    [
+        new("Crate", new(1.6f, 1.6f, 1.6f), WorldParts.Rgb(0xb07a40), WorldParts.Rgb(0x6a4420), false),
+        new("MetalCase", new(2f, 1.2f, 1.3f), WorldParts.Rgb(0x5a7088), WorldParts.Rgb(0xe0c040), false),
+        new("Barrel", new(1.2f, 1.8f, 1.2f), WorldParts.Rgb(0x2f8a4a), WorldParts.Rgb(0x1a4a2a), true),
+    ];
+
+    public static Template[] BoxTemplates()
+    {
+        var templates = new Template[boxKinds.Length];
+        for (int i = 0; i < boxKinds.Length; i++)
+        {
+            var kind = boxKinds[i];
+            templates[i] = new Template("Box" + kind.name, parent => BuildBox(kind, parent));
+        }
+        return templates;
+    }
+
+    // A box is placed by its marker 1.9 above the floor; the model stands on the floor below it.
+    private static SceneObject BuildBox(BoxKind k, Transform? parent)
+    {
+        var root = new SceneObject("Box" + k.name, parent) { Layer = Layers.Box };
+        float floor = -BoxHeight;
+        var center = new Vector3(0, floor + k.size.Y * 0.5f, 0);
+        WorldParts.Box(root, k.size, center);
+        var t = root.Transform;
+        if (k.barrel)
+        {
+            WorldParts.Part(t, "Drum", Mesh.Cylinder, k.body, center, new Vector3(k.size.X, k.size.Y * 0.5f, k.size.Z));
+            for (int i = -1; i <= 1; i += 2)
+                WorldParts.Part(t, "Hoop", Mesh.Cylinder, k.trim, center + new Vector3(0, i * k.size.Y * 0.3f, 0), new Vector3(k.size.X * 1.04f, 0.05f, k.size.Z * 1.04f));
+            WorldParts.Part(t, "Hazard", Mesh.Cube, WorldParts.Rgb(0xf0d020), center + new Vector3(0, 0, k.size.Z * 0.5f), new Vector3(0.5f, 0.5f, 0.04f), new Vector3(0, 0, 45));
+        }
+        else
+        {
+            WorldParts.Part(t, "Body", Mesh.Cube, k.body, center, k.size);
+            // Edge battens on the four vertical edges and a cross on the front and back.
+            for (int sx = -1; sx <= 1; sx += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                    WorldParts.Part(t, "Edge", Mesh.Cube, k.trim, center + new Vector3(sx * k.size.X * 0.48f, 0, sz * k.size.Z * 0.48f), new Vector3(0.12f, k.size.Y * 1.01f, 0.12f));
+            for (int sz = -1; sz <= 1; sz += 2)
+            {
+                float diag = MathF.Atan2(k.size.Y, k.size.X) * 180f / MathF.PI;
+                WorldParts.Part(t, "Cross", Mesh.Cube, k.trim, center + new Vector3(0, 0, sz * k.size.Z * 0.505f),
+                    new Vector3(MathF.Sqrt(k.size.X * k.size.X + k.size.Y * k.size.Y) * 0.9f, 0.12f, 0.03f), new Vector3(0, 0, diag));
+            }
+        }
+        return root;
+    }
+
+    /// <summary>A gold coin that spins on its vertical axis; collected by touch ("Coin"), pulled by the magnet.</summary>
+    public static Template CoinTemplate() => new("Coin", parent =>
+    {
+        var root = new SceneObject("Coin", parent) { Tag = "Coin", Layer = WorldLayers.Coin };
+        WorldParts.Sphere(root, 0.6f, trigger: true);
+        var spin = WorldParts.Node(root.Transform, "Spin");
+        WorldParts.Part(spin.Transform, "Face", Mesh.Cylinder, WorldParts.Rgb(0xffc820), Vector3.Zero, new Vector3(0.8f, 0.05f, 0.8f), new Vector3(90, 0, 0));
+        WorldParts.Part(spin.Transform, "Mark", Mesh.Cube, WorldParts.Rgb(0xfff0a0), Vector3.Zero, new Vector3(0.12f, 0.4f, 0.12f), glow: true);
+        var player = root.AddComponent<ClipPlayer>();
+        player.Target = spin.Transform;
+        player.AddClip("Spin", new SpinClip(180f));
+        root.AddComponent(new Coin { anim = player });
+        return root;
+    });
+
+    /// <summary>The gun pick-up: a spinning stand with one gun model per arsenal model index, one shown at a time.</summary>
+    public static Template WeaponTemplate(int modelCount) => new("Weapon", parent =>
+    {
+        var root = new SceneObject("Weapon", parent) { Tag = "Weapon", Layer = WorldLayers.Trigger };
+        WorldParts.Box(root, new Vector3(2f, 2.5f, 2f), new Vector3(0, -0.6f, 0), trigger: true);
+        WorldParts.Part(root.Transform, "Glow", Mesh.Cylinder, WorldParts.Rgb(0x40ff80), new Vector3(0, -BoxHeight + 0.03f, 0), new Vector3(1.4f, 0.02f, 1.4f), glow: true);
+        var models = new ArsenalRenderer?[modelCount];
+        for (int i = 0; i < modelCount; i++)
+        {
+            var gun = BuildGunModel(root.Transform, i);
+            gun.SceneObject.SetActive(i == 0);
+            models[i] = gun;
+        }
+        root.AddComponent(new Weapon { arsenalRenderers = models });
+        return root;
+    });
+
+    /// <summary>A gun from primitives: longer barrels and bigger magazines with the model index.</summary>
+    public static ArsenalRenderer BuildGunModel(Transform parent, int index)
+    {
+        var o = WorldParts.Node(parent, "Gun" + index, new Vector3(0, -0.6f, 0));
+        var t = o.Transform;
+        float barrel = 0.5f + 0.12f * (index % 6);
+        var metal = WorldParts.Rgb(0x30343a);
+        var skin = new List<MeshRenderer>
+        {
+            WorldParts.Part(t, "Receiver", Mesh.Cube, Color.White, Vector3.Zero, new Vector3(0.14f, 0.2f, 0.6f)),
+            WorldParts.Part(t, "Stock", Mesh.Cube, Color.White, new Vector3(0, -0.04f, -0.45f), new Vector3(0.1f, 0.18f, 0.35f)),
+        };
+        WorldParts.Part(t, "Barrel", Mesh.Cylinder, metal, new Vector3(0, 0.04f, 0.3f + barrel * 0.5f), new Vector3(0.06f, barrel * 0.5f, 0.06f), new Vector3(90, 0, 0));
+        WorldParts.Part(t, "Grip", Mesh.Cube, metal, new Vector3(0, -0.17f, -0.1f), new Vector3(0.08f, 0.22f, 0.1f), new Vector3(-15, 0, 0));
+        WorldParts.Part(t, "Magazine", Mesh.Cube, metal, new Vector3(0, -0.2f, 0.12f), new Vector3(0.08f, 0.2f + 0.03f * (index % 4), 0.12f), new Vector3(10, 0, 0));
+        WorldParts.Part(t, "Sight", Mesh.Cube, metal, new Vector3(0, 0.14f, 0.05f), new Vector3(0.04f, 0.06f, 0.16f));
+        t.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
+        return o.AddComponent(new ArsenalRenderer { renderers = [.. skin] });
+    }
+
+    /// <summary>The player's bullet: a glowing slug with its direction point just behind it, tagged "Arrow".</summary>
+    public static Template BulletTemplate() => new("Bullet", parent =>
+    {
+        var root = new SceneObject("Bullet", parent) { Tag = "Arrow", Layer = WorldLayers.Bullet };
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        WorldParts.Sphere(root, 0.08f, trigger: true);
+        WorldParts.Part(root.Transform, "Slug", Mesh.Capsule, WorldParts.Rgb(0xffe070), Vector3.Zero, new Vector3(0.05f, 0.12f, 0.05f), new Vector3(90, 0, 0), glow: true);
+        var dir = WorldParts.Node(root.Transform, "Dir", new Vector3(0, 0, -BulletDirOffset));
+        root.AddComponent(new Bullet { dir = dir.Transform, rb = rb });
+        return root;
+    });
+
+    /// <summary>One ceiling lamp of the light grid, hung just under the roof, with its point light.</summary>
+    public static Template CellLightTemplate() => new("CellLight", parent =>
+    {
+        var root = new SceneObject("CellLight", parent);
+        WorldParts.Part(root.Transform, "Housing", Mesh.Cylinder, WorldParts.Rgb(0x505560), new Vector3(0, 0.4f, 0), new Vector3(1.6f, 0.1f, 1.6f));
+        WorldParts.Part(root.Transform, "Panel", Mesh.Cylinder, WorldParts.Rgb(0xfff4d8), new Vector3(0, 0.28f, 0), new Vector3(1.3f, 0.03f, 1.3f), glow: true);
+        var light = WorldParts.Node(root.Transform, "Light", new Vector3(0, -0.5f, 0)).AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = WorldParts.Rgb(0xfff0dc);
+        light.Intensity = 1f;
+        light.Range = 18f;
+        return root;
+    });
+
+    public static Texture2D WallTexture() => TextureFactory.Tiles("Wall", 64, 3, 4, WorldParts.Rgb(0xe6ded0), WorldParts.Rgb(0xa8a090));
+    public static Texture2D GroundTexture() => TextureFactory.Tiles("Ground", 64, 5, 2, WorldParts.Rgb(0x9a9a96), WorldParts.Rgb(0x5a5a58));
+    public static Texture2D RoofTexture() => TextureFactory.Panels("Roof", 64, 9, 2, WorldParts.Rgb(0xc8c8cc), WorldParts.Rgb(0x808088));
+
+    public static DataDoors DoorSkins() => new()
+    {
+        datas =
+        [
+            new DataDoor(TextureFactory.Wood("DoorOak", 64, 1, 5, WorldParts.Rgb(0xc89050), WorldParts.Rgb(0x8a5a2a)), TextureFactory.Metal("FrameSteel", 32, 2, WorldParts.Rgb(0x707880))),
+            new DataDoor(TextureFactory.Panels("DoorSteel", 64, 4, 2, WorldParts.Rgb(0x8090a0), WorldParts.Rgb(0x404850)), TextureFactory.Solid("FrameDark", WorldParts.Rgb(0x303030))),
+            new DataDoor(TextureFactory.Stripes("DoorHazard", 64, 6, WorldParts.Rgb(0xf0c020), WorldParts.Rgb(0x202020)), TextureFactory.Metal("FrameRust", 32, 7, WorldParts.Rgb(0x8a4a2a))),
+        ],
+    };
+}

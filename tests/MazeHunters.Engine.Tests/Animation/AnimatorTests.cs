@@ -1,0 +1,279 @@
+using MazeHunters.Engine;
+
+namespace MazeHunters.Engine.Tests.Animation;
+
+public sealed class AnimatorTests : IDisposable
+{
+    private const float Dt = 0.1f;
+    private readonly HeadlessHost host = new();
+
+    // The first frame of a context has no delta; get it out of the way.
+    public AnimatorTests() => host.Step(Dt);
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>A monster-like machine: Walk and Run on a bool, Attack on a trigger then back at
+    /// its end, Die from anywhere on a trigger.</summary>
+    private static AnimatorController MonsterController()
+    {
+        var c = new AnimatorController("Monster");
+        c.AddState("Walk", 1f, loop: true);
+        c.AddState("Run", 0.6f, loop: true);
+        c.AddState("Attack", 0.8f, loop: false);
+        c.AddState("Die", 1f, loop: false);
+        c.AddBool("run").AddTrigger("attack").AddTrigger("die");
+        c.AddTransition("Walk", "Run").WhenTrue("run");
+        c.AddTransition("Run", "Walk").WhenFalse("run");
+        c.AddTransition("Walk", "Attack").WhenTrigger("attack");
+        c.AddTransition("Run", "Attack").WhenTrigger("attack");
+        c.AddTransition("Attack", "Walk").AtExitTime();
+        c.AddAnyStateTransition("Die").WhenTrigger("die");
+        return c;
+    }
+
+    private Animator Spawn(AnimatorController? controller = null)
+    {
+        var anim = new SceneObject("Model").AddComponent<Animator>();
+        anim.Controller = controller ?? MonsterController();
+        return anim;
+    }
+
+    [Theory]
+    [InlineData(true, "Run")]
+    [InlineData(false, "Walk")]
+    public void Bool_moves_between_walk_and_run(bool run, string expected)
+    {
+        var anim = Spawn();
+        anim.SetBool("run", true);
+        host.Step(Dt);
+        anim.SetBool("run", run);
+
+        host.Step(Dt);
+
+        Assert.Equal(expected, anim.CurrentStateName);
+        Assert.Equal(run, anim.GetBool("run"));
+    }
+
+    [Fact]
+    public void Starts_in_the_default_state_before_any_frame()
+    {
+        var anim = Spawn();
+        Assert.True(anim.IsInState("Walk"));
+        Assert.Equal(0f, anim.NormalizedTime);
+    }
+
+    [Fact]
+    public void Trigger_fires_one_transition_and_is_consumed()
+    {
+        var anim = Spawn();
+        anim.SetTrigger("attack");
+
+        host.Step(Dt);
+        Assert.Equal("Attack", anim.CurrentStateName);
+        Assert.False(anim.IsTriggerSet("attack"));
+
+        // The attack ends and leaves for Walk; the spent trigger does not send it back.
+        host.Step(10, Dt);
+        Assert.Equal("Walk", anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void Trigger_waits_until_a_transition_can_use_it_and_reset_clears_it()
+    {
+        var anim = Spawn();
+        anim.Play("Attack");
+        anim.SetTrigger("attack");
+        host.Step(Dt);
+        // Attack has no way out on the trigger: it stays set.
+        Assert.True(anim.IsTriggerSet("attack"));
+        anim.ResetTrigger("attack");
+
+        host.Step(10, Dt);
+
+        Assert.Equal("Walk", anim.CurrentStateName);
+        Assert.False(anim.IsTriggerSet("attack"));
+    }
+
+    [Fact]
+    public void Non_looping_state_leaves_on_exit_time_and_not_before()
+    {
+        var anim = Spawn();
+        anim.SetTrigger("attack");
+        host.Step(Dt);                       // into Attack (0.8 s)
+
+        host.Step(7, Dt);                    // 0.7 s in
+        Assert.Equal("Attack", anim.CurrentStateName);
+        Assert.InRange(anim.NormalizedTime, 0.85f, 0.9f);
+
+        host.Step(Dt);                       // 0.8 s: the end
+        Assert.Equal("Walk", anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void Any_state_transition_does_not_restart_its_own_target()
+    {
+        var anim = Spawn();
+        anim.SetTrigger("die");
+        host.Step(Dt);
+        host.Step(3, Dt);
+        float into = anim.NormalizedTime;
+
+        anim.SetTrigger("die");
+        host.Step(Dt);
+
+        Assert.Equal("Die", anim.CurrentStateName);
+        Assert.True(anim.NormalizedTime > into);
+    }
+
+    [Fact]
+    public void Play_jumps_at_once_and_time_runs_from_there()
+    {
+        var anim = Spawn();
+        host.Step(3, Dt);
+
+        anim.Play("Die");
+
+        Assert.True(anim.IsInState("Die"));
+        Assert.Equal(0f, anim.NormalizedTime);
+        Assert.Equal("Die", anim.GetCurrentStateInfo(0).Name);
+        host.Step(Dt);
+        Assert.Equal(0.1f, anim.NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void Play_of_an_unknown_state_keeps_the_current_one()
+    {
+        var anim = Spawn();
+        anim.Play("Fly");
+        Assert.Equal("Walk", anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void Speed_scales_time_and_zero_freezes_it()
+    {
+        var anim = Spawn();
+        anim.Speed = 2f;
+        host.Step(Dt);
+        Assert.Equal(0.2f, anim.NormalizedTime, 3);
+
+        anim.Speed = 0f;
+        host.Step(20, Dt);
+        Assert.Equal(0.2f, anim.NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_it_unless_it_ignores_the_time_scale()
+    {
+        var scaled = Spawn();
+        var unscaled = Spawn();
+        unscaled.IgnoreTimeScale = true;
+        host.Context.Time.TimeScale = 0f;
+
+        host.Step(3, Dt);
+
+        Assert.Equal(0f, scaled.NormalizedTime);
+        Assert.Equal(0.3f, unscaled.NormalizedTime, 3);
+    }
+
+    [Theory]
+    // state, length, loop, event point, frames of 0.1 s, expected calls
+    [InlineData("Countdown", 1f, false, 1f, 9, 0)]
+    [InlineData("Countdown", 1f, false, 1f, 10, 1)]
+    [InlineData("Countdown", 1f, false, 1f, 40, 1)]
+    [InlineData("Countdown", 1f, false, 0f, 5, 1)]
+    [InlineData("Loop", 1f, true, 0.5f, 4, 0)]
+    [InlineData("Loop", 1f, true, 0.5f, 5, 1)]
+    [InlineData("Loop", 1f, true, 0.5f, 25, 3)]
+    public void Event_fires_once_each_time_its_point_is_passed(string state, float length, bool loop, float at, int frames, int expected)
+    {
+        var c = new AnimatorController();
+        c.AddState(state, length, loop);
+        var anim = Spawn(c);
+        int calls = 0;
+        anim.AddEvent(state, at, _ => calls++);
+
+        host.Step(frames, Dt);
+
+        Assert.Equal(expected, calls);
+    }
+
+    [Fact]
+    public void Countdown_event_waits_while_speed_is_zero()
+    {
+        var c = new AnimatorController();
+        c.AddState("Countdown", 1f, loop: false);
+        var anim = Spawn(c);
+        int calls = 0;
+        anim.AddEvent("Countdown", 1f, _ => calls++);
+        host.Step(5, Dt);
+
+        anim.Speed = 0f;
+        host.Step(50, Dt);
+        Assert.Equal(0, calls);
+
+        anim.Speed = 1f;
+        host.Step(5, Dt);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Event_at_the_end_fires_before_the_exit_transition_leaves()
+    {
+        var anim = Spawn();
+        var seen = new List<string>();
+        anim.AddEvent("Attack", 1f, a => seen.Add(a.CurrentStateName));
+        anim.SetTrigger("attack");
+
+        host.Step(12, Dt);
+
+        Assert.Equal(["Attack"], seen);
+        Assert.Equal("Walk", anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void Re_enabling_starts_over_unless_told_to_keep_state()
+    {
+        var reset = Spawn();
+        var kept = Spawn();
+        kept.KeepStateOnDisable = true;
+        foreach (var a in new[] { reset, kept }) { a.SetBool("run", true); }
+        host.Step(Dt);
+
+        foreach (var a in new[] { reset, kept }) { a.SceneObject.SetActive(false); a.SceneObject.SetActive(true); }
+
+        Assert.Equal("Walk", reset.CurrentStateName);
+        Assert.False(reset.GetBool("run"));
+        Assert.Equal("Run", kept.CurrentStateName);
+        Assert.True(kept.GetBool("run"));
+    }
+
+    [Fact]
+    public void Transition_with_duration_reports_the_blend_from_the_old_state()
+    {
+        var c = new AnimatorController();
+        c.AddState("Walk", 1f);
+        c.AddState("Run", 1f);
+        c.AddBool("run");
+        c.AddTransition("Walk", "Run").WhenTrue("run").WithDuration(0.4f);
+        var anim = Spawn(c);
+        anim.SetBool("run", true);
+
+        host.Step(Dt);
+        Assert.Equal("Walk", anim.PreviousState?.Name);
+        Assert.Equal(0f, anim.TransitionWeight);
+        host.Step(2, Dt);
+        Assert.Equal(0.5f, anim.TransitionWeight, 3);
+        host.Step(2, Dt);
+        Assert.Equal(1f, anim.TransitionWeight);
+        Assert.Null(anim.PreviousState);
+    }
+
+    [Fact]
+    public void Controller_rejects_names_it_does_not_have()
+    {
+        var c = MonsterController();
+        Assert.Throws<ArgumentException>(() => c.AddTransition("Walk", "Swim"));
+        Assert.Throws<ArgumentException>(() => c.AddTransition("Walk", "Run").WhenTrue("attack"));
+        Assert.Throws<ArgumentException>(() => c.AddState("Walk"));
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using MazeHunters.Engine;
+using MazeHunters.Game;
+
+namespace MazeHunters.Game.Tests.World;
+
+public sealed class MonsterTargetTests
+{
+    private static readonly Vector3 MonsterAt = new(0, 0.5f, 0);
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(20.5f, false)]
+    public void Monster_chases_the_player_within_20(float distance, bool chases)
+    {
+        using var f = new WorldFixture().Build();
+        var m = f.SpawnMonster(0, MonsterAt);
+        f.Player.Transform.Position = new Vector3(distance, 1, 0);
+        f.Host.Step();
+
+        Assert.Equal(chases, m.agent!.Speed == Monster.RunSpeed);
+        Assert.Equal(chases, m.anim!.GetBool("run"));
+        if (chases) Assert.Equal(new Vector3(distance, MonsterAt.Y, 0), m.agent.RequestedDestination);
+    }
+
+    [Fact]
+    public void Monster_strikes_the_player_at_5_then_is_locked_while_attacking()
+    {
+        using var f = new WorldFixture().Build();
+        var m = f.SpawnMonster(0, MonsterAt);
+        f.Player.Transform.Position = new Vector3(0, 1, 4.5f);
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal("Attack", m.anim!.CurrentStateName);
+        // The strike sends it roaming again at walking speed.
+        Assert.Equal(Monster.WalkSpeed, m.agent!.Speed);
+        var roam = m.agent.RequestedDestination;
+        Assert.Contains(new Vector2(roam.X, roam.Z), WorldFixture.DefaultMoves);
+
+        // While the attack plays nothing new happens, even with the player now at chase range.
+        f.Player.Transform.Position = new Vector3(0, 1, 15f);
+        f.Host.Step();
+        Assert.Equal("Attack", m.anim.CurrentStateName);
+        Assert.Equal(roam, m.agent.RequestedDestination);
+    }
+
+    public static TheoryData<bool, bool> IgnoredPlayers => new() { { true, true }, { false, false } };
+
+    [Theory]
+    [MemberData(nameof(IgnoredPlayers))]
+    public void A_dead_or_protected_player_is_ignored_and_a_human_is_struck(bool dead, bool attackable)
+    {
+        using var f = new WorldFixture().Build();
+        var m = f.SpawnMonster(0, MonsterAt);
+        f.Player.isDie = dead;
+        f.Player.isAttack = attackable;
+        f.Player.Transform.Position = new Vector3(0, 1, 2f);
+        var far = f.SpawnHuman(new Vector3(4.5f, 1, 0));
+        f.Host.Step();
+
+        Assert.True(far.isDie);
+        Assert.True(far.agent!.IsStopped);
+        f.Host.RunFor(0.35f);
+        Assert.False(far.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Humans_are_taken_in_list_order_skipping_the_dead_and_bosses_see_further()
+    {
+        using var f = new WorldFixture().Build();
+        f.Player.Transform.Position = new Vector3(0, 1, 100f);
+        var dead = f.SpawnHuman(new Vector3(3, 1, 0));
+        dead.Die();
+        var second = f.SpawnHuman(new Vector3(14, 1, 0));
+        var nearer = f.SpawnHuman(new Vector3(0, 1, 10));
+        var plain = f.SpawnMonster(0, MonsterAt);
+        f.Host.Step();
+        var chased = plain.agent!.RequestedDestination;
+        Assert.Equal(second.Transform.Position.X, chased.X, 3);
+        Assert.Equal(second.Transform.Position.Z, chased.Z, 3);
+        Assert.False(nearer.isDie);
+
+        // 18 units: beyond a plain monster's 15, inside a boss's 20.
+        var lone = new Vector3(200, 0.5f, 0);
+        var boss = f.SpawnMonster(2, lone);
+        var ordinary = f.SpawnMonster(1, lone + new Vector3(0, 0, 60));
+        f.SpawnHuman(lone + new Vector3(18, 0.5f, 0));
+        f.SpawnHuman(lone + new Vector3(18, 0.5f, 60));
+        f.Host.Step();
+        Assert.Equal(Monster.RunSpeed, boss.agent!.Speed);
+        Assert.Equal(Monster.WalkSpeed, ordinary.agent!.Speed);
+    }
+
+    [Fact]
+    public void Roaming_never_picks_the_same_point_twice_in_a_row()
+    {
+        using var f = new WorldFixture().Build(moves: [new(-3, 0), new(3, 0)]);
+        f.Player.Transform.Position = new Vector3(0, 1, 500f);
+        var m = f.SpawnMonster(0, MonsterAt);
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 60 * 20 && seen.Count < 6; i++)
+        {
+            if (seen.Count == 0 || seen[^1] != m.posMove) seen.Add(m.posMove);
+            f.Host.Step();
+        }
+        Assert.True(seen.Count >= 4, $"only {seen.Count} roaming targets in 20 s");
+        for (int i = 2; i < seen.Count; i++) Assert.NotEqual(seen[i - 1], seen[i]);
+    }
+
+    [Fact]
+    public void Tutorial_monsters_stand_still()
+    {
+        using var f = new WorldFixture().Build(level: 1);
+        var m = f.SpawnMonster(0, MonsterAt);
+        f.Player.Transform.Position = new Vector3(0, 1, 3f);
+        f.Host.RunFor(1f);
+        Assert.Equal(MonsterAt, m.Transform.Position);
+        Assert.NotEqual("Attack", m.anim!.CurrentStateName);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using MazeHunters.Engine;
+using MazeHunters.Game;
+
+namespace MazeHunters.Game.Tests.World;
+
+public sealed class SoundTests
+{
+    private static AudioClip Clip(string name) => AudioClip.FromFloats(name, new float[441], 44100);
+
+    private static MngSound Create(HeadlessHost host)
+    {
+        var effects = new AudioClip?[WorldSounds.EffectCount];
+        for (int i = 0; i < effects.Length; i++) effects[i] = Clip(i.ToString(CultureInfo.InvariantCulture));
+        var o = new SceneObject("MngSound");
+        AudioSource Source(string name)
+        {
+            var s = new SceneObject(name, o.Transform).AddComponent<AudioSource>();
+            s.PlayOnAwake = false;
+            s.Loop = true;
+            return s;
+        }
+        _ = host;
+        return o.AddComponent(new MngSound
+        {
+            source = Source("Effects"),
+            sourceRun = Source("Run"),
+            music = Source("Music"),
+            clip = effects,
+            clipMusic = [Clip("home"), Clip("play")],
+        });
+    }
+
+    private static (HeadlessHost host, RecordingAudioBackend audio) Start(int sound = 1, int music = 1)
+    {
+        MngSound.ins = null;
+        var host = new HeadlessHost();
+        var audio = AudioSystem.Of(host.Context).Record();
+        Prefs.SetInt(Keys.Sound, sound);
+        Prefs.SetInt(Keys.Music, music);
+        return (host, audio);
+    }
+
+    [Theory]
+    [InlineData(0, 1, false, false)]
+    [InlineData(1, 0, true, true)]
+    [InlineData(1, 1, true, false)]
+    public void Start_up_reads_the_sound_and_music_switches(int sound, int music, bool effects, bool musicMuted)
+    {
+        var (host, _) = Start(sound, music);
+        using var _host = host;
+        var s = Create(host);
+        Assert.Same(s, MngSound.ins);
+        Assert.Equal(effects, MngSound.checkSound);
+        Assert.Equal(musicMuted, s.music.Mute);
+        Assert.True(s.SceneObject.KeptAcrossLoads);
+
+        var second = Create(host);
+        host.Step();
+        Assert.True(second.SceneObject.IsDestroyed);
+        Assert.Same(s, MngSound.ins);
+        MngSound.ins = null;
+    }
+
+    [Fact]
+    public void Run_loop_starts_once_and_music_home_is_not_restarted_but_gameplay_is()
+    {
+        var (host, audio) = Start();
+        using var _host = host;
+        var s = Create(host);
+        s.PlaySoundRun(4);
+        s.PlaySoundRun(7);
+        host.Step();
+        Assert.Equal(1, audio.PlayCount("4"));
+        Assert.Equal(0, audio.PlayCount("7"));
+        s.StopSoundRun();
+        Assert.Null(s.sourceRun.Clip);
+
+        s.PlayMusicHome();
+        s.PlayMusicHome();
+        s.PlayMusicGameplay();
+        s.PlayMusicGameplay();
+        host.Step();
+        Assert.Equal(1, audio.PlayCount("home"));
+        Assert.Equal(2, audio.PlayCount("play"));
+        MngSound.ins = null;
+    }
+
+    [Fact]
+    public void With_effects_off_only_the_long_sound_plays_and_it_loops()
+    {
+        var (host, audio) = Start(sound: 0);
+        using var _host = host;
+        var s = Create(host);
+        s.PlaySound(1);
+        s.PlaySound(s.clip[2]);
+        s.PlaySoundRun(4);
+        Assert.Null(s.sourceRun.Clip);
+
+        MngSound.checkSound = true;
+        s.PlaySoundRun(4);
+        MngSound.checkSound = false;
+        s.StopSoundRun();
+        Assert.NotNull(s.sourceRun.Clip);
+
+        s.PlaySoundLong(18);
+        host.Step();
+        Assert.Equal(0, audio.PlayCount("1") + audio.PlayCount("2"));
+        var tick = audio.LastPlay("18");
+        Assert.NotNull(tick);
+        Assert.True(tick.Value.Loop);
+        s.StopSoundLong();
+        Assert.False(s.source.IsPlaying);
+        MngSound.ins = null;
+        MngSound.checkSound = true;
+    }
+
+    [Fact]
+    public void Switching_sound_off_mutes_the_active_monsters_and_new_ones_start_muted()
+    {
+        using var f = new WorldFixture().Build();
+        var a = f.SpawnMonster(0, new(0, 0.5f, 0));
+        var gone = f.SpawnMonster(1, new(10, 0.5f, 0));
+        gone.SceneObject.SetActive(false);
+        MngSound.SetSound(false);
+        Assert.True(a.audioSource!.Mute);
+        Assert.False(gone.audioSource!.Mute);
+        Assert.True(f.SpawnMonster(0, new(20, 0.5f, 0)).audioSource!.Mute);
+        MngSound.SetSound(true);
+        Assert.False(a.audioSource.Mute);
+    }
+
+    [Fact]
+    public void Monster_volume_follows_the_distance_to_the_player()
+    {
+        using var f = new WorldFixture().Build();
+        var m = f.SpawnMonster(0, new(0, 0.5f, 0));
+        f.Player.Transform.Position = new(0, 1, 45);
+        f.Host.Step();
+        Assert.Equal(0f, m.audioSource!.Volume);
+        f.Player.Transform.Position = new(0, 1, 21);
+        f.Host.Step();
+        Assert.Equal(0.3f, m.audioSource.Volume, 3);
+    }
+}
