@@ -115,6 +115,23 @@ public class PlayerCombatTests
         Assert.Equal(GunAnimator.Shoot, f.Player.animGun.CurrentStateName);
     }
 
+    [Fact]
+    public void A_shot_at_a_thin_wall_stops_on_it_and_never_passes_between_frames()
+    {
+        using var f = new PlayerFixture();
+        f.Wall(new Vector3(0, 2.5f, 5f), new Vector3(4f, 5f, 0.05f));
+        f.StartBattle();
+        f.Run(0.6f);
+        f.Player.Shoot();
+        var bullet = Assert.Single(f.Pool.bulletParent.Transform.Children);
+        for (int i = 0; i < 10 && bullet.SceneObject.ActiveSelf; i++)
+        {
+            f.Step();
+            Assert.True(bullet.Position.Z < 5.1f, $"bullet at {bullet.Position}");
+        }
+        Assert.False(bullet.SceneObject.ActiveSelf);
+    }
+
     public static TheoryData<bool> BoxCases => new() { false, true };
 
     [Theory]

@@ -144,10 +144,15 @@ public class PlayerHealthTests
         f.Step(3);
         Assert.False(touched.SceneObject.ActiveSelf);
         Assert.Equal(1, f.Player.coinPlay);
-        f.Run(0.4f);
-        Assert.Equal("1", f.Hud.coinText.Value);
         Assert.True(near.isMagnet);
+
+        // The pulled coin flies in and is collected; the one beyond the radius stays.
+        f.Run(1f);
+        Assert.False(near.SceneObject.ActiveSelf);
+        Assert.Equal(2, f.Player.coinPlay);
+        Assert.Equal("2", f.Hud.coinText.Value);
         Assert.False(far.isMagnet);
+        Assert.True(far.SceneObject.ActiveSelf);
     }
 
     [Fact]
