@@ -97,9 +97,13 @@ public partial class Player : Component
         else MngSound.ins?.StopSoundRun();
     }
 
-    protected override void Update()
+    protected override void Update() => Frame();
+
+    /// <summary>One frame of the player, in the order the rules need. A body built without its camera and probes
+    /// (a stand-in in other parts' scenes) only takes hits and kills.</summary>
+    internal void Frame()
     {
-        if (!Logic.isPlay) return;
+        if (!Logic.isPlay || camera == null) return;
         var hud = Hud;
         var stick = hud.joystickLeft;
 
