@@ -57,6 +57,10 @@ public class PlayerCombatTests
         AtFrameOf(shots[9] + 1.8, refills[0]);
         // Firing goes on through the reload: the next shot is the first scheduled call after the refill.
         AtFrameOf(seen + 4.0, shots[10]);
+        Assert.Equal(shots.Count, f.Audio.PlayCount("shot0"));
+        Assert.Equal(1, f.Audio.PlayCount("reload"));
+        // The casings drop once: in the reload pause, a second after the tenth shot; the later shots are too recent.
+        Assert.Equal(1, f.Audio.PlayCount("19"));
     }
 
     public static TheoryData<bool, bool> WallCases => new()

@@ -23,11 +23,15 @@ internal sealed class PlayerFixture : IDisposable
     public Game.Player Player = null!;
     public Arsenal Arsenal = null!;
     public Joystick Stick => Hud.joystickLeft;
-    public readonly List<string> Warnings = [];
+    /// <summary>Every sound played; effects are named by their index, the guns' clips "shot0".."shot2" and "reload".</summary>
+    public readonly RecordingAudioBackend Audio;
 
     public PlayerFixture(Vector3? spawn = null, float yaw = 0f, int level = 1, int seed = 5, Action<PlayerFixture>? configure = null)
     {
         Host = new HeadlessHost(seed: seed, storeFileName: null);
+        Audio = AudioSystem.Of(Host.Context).Record();
+        MngSound.ins = null;
+        MngSound.checkSound = true;
         Prefs.SetInt(Keys.LvCurr, level);
         var at = spawn ?? new Vector3(0, 1, 0);
         Host.Context.Resources.SetText(MapFile.ResourceName(0), MapJson(at, yaw));
@@ -42,8 +46,32 @@ internal sealed class PlayerFixture : IDisposable
         $"{{\"player\":[{{\"pos\":{{\"x\":{F(at.X)},\"y\":{F(at.Y)},\"z\":{F(at.Z)}}},\"angle\":{(int)yaw}}},{{\"pos\":{{\"x\":90,\"y\":1,\"z\":90}},\"angle\":0}}]," +
         "\"monster\":[{\"x\":80,\"y\":0.5,\"z\":80}],\"box\":[],\"coin\":[],\"move\":[{\"x\":80,\"z\":80},{\"x\":85,\"z\":85}]}";
 
+    private static AudioClip Clip(string name) => AudioClip.FromFloats(name, new float[441], 44100);
+
+    private static void SoundManager()
+    {
+        var effects = new AudioClip?[WorldSounds.EffectCount];
+        for (int i = 0; i < effects.Length; i++) effects[i] = Clip(i.ToString(CultureInfo.InvariantCulture));
+        var o = new SceneObject("MngSound");
+        AudioSource Source(string name)
+        {
+            var s = new SceneObject(name, o.Transform).AddComponent<AudioSource>();
+            s.PlayOnAwake = false;
+            return s;
+        }
+        o.AddComponent(new MngSound
+        {
+            source = Source("Effects"),
+            sourceRun = Source("Run"),
+            music = Source("Music"),
+            clip = effects,
+            clipMusic = [Clip("home"), Clip("play")],
+        });
+    }
+
     private void Build()
     {
+        SoundManager();
         var root = new SceneObject("Mng");
         var mng = root.AddComponent<Mng>();
         Pool = root.AddComponent<MngPool>();
@@ -129,7 +157,7 @@ internal sealed class PlayerFixture : IDisposable
         GunCatalog.FillArsenal(Arsenal);
         Ui.arsenal = Arsenal;
 
-        Player = PlayerTemplate.Build(null, GunModels.Sounds.None);
+        Player = PlayerTemplate.Build(null, new GunModels.Sounds([Clip("shot0"), Clip("shot1"), Clip("shot2")], Clip("reload")));
         Logic.player = Player;
         Logic.light = new SceneObject("Light").AddComponent<Light>();
         Logic.indexMapByLv = new int[20];

@@ -186,4 +186,40 @@ public class PlayerHealthTests
         f.Step(2);
         Assert.Same(weapon, f.Hud.weapon);
     }
+
+    [Fact]
+    public void Kill_voices_start_at_the_second_kill()
+    {
+        using var f = new PlayerFixture(seed: 11);
+        f.StartBattle();
+        var voices = new List<string>();
+        for (int k = 1; k <= 8; k++)
+        {
+            f.Audio.Clear();
+            f.Player.Kill();
+            voices.Add(string.Join(",", f.Audio.Plays.Select(e => e.Clip)));
+        }
+        Assert.Equal(8, f.Player.KillCount);
+        Assert.Equal("", voices[0]);
+        Assert.Equal("11", voices[1]);
+        Assert.All(voices.Skip(2), v => Assert.Contains(v, new[] { "12", "13" }));
+        Assert.Contains("12", voices);
+        Assert.Contains("13", voices);
+    }
+
+    [Fact]
+    public void The_battle_start_hurts_and_death_each_play_their_sound()
+    {
+        using var f = new PlayerFixture();
+        f.StartBattle();
+        Assert.True(f.Audio.WasPlayed("21"));
+        Assert.True(f.Audio.WasPlayed("play"));
+        f.Run(5.1f);
+        f.Player.SetHp(50);
+        Assert.Equal(1, f.Audio.PlayCount("2"));
+        Assert.False(f.Audio.WasPlayed("14"));
+        f.Player.SetHp(50);
+        Assert.Equal(2, f.Audio.PlayCount("2"));
+        Assert.True(f.Audio.WasPlayed("14"));
+    }
 }

@@ -17,6 +17,8 @@ public class PlayerMovementTests
         f.PushStick(new Vector2(0, 400));
         Assert.True(f.Stick.isUse);
         Assert.Equal(1f, f.Stick.value.Length(), 3);
+        Assert.True(f.Player.anim.GetBool("run"));
+        Assert.True(f.Audio.WasPlayed("4"));
 
         var before = f.Player.Transform.Position;
         const int frames = 60;
