@@ -45,6 +45,7 @@ public class Joystick : Component
 
     protected override void Update()
     {
+        PublishVirtualStick();
         if (!isUse || !Input.PointerHeld) return;
         FirstTouchLeftOf(HalfWidth, ref touch);
 
@@ -60,6 +61,16 @@ public class Joystick : Component
         float bodyYaw = Mng.ins.logic.player.Transform.EulerAngles.Y;
         tmpRadian = (dir.Transform.LocalEulerAngles.Z + 90f - bodyYaw) * MathF.PI / 180f;
         value = new Vector2(k * MathF.Cos(tmpRadian), k * MathF.Sin(tmpRadian)) / Radius;
+    }
+
+    /// <summary>Tells the host where the stick is, so keyboard movement holds its finger on it at full reach.</summary>
+    private void PublishVirtualStick()
+    {
+        var rt = RectTransform.Of(SceneObject);
+        var canvas = rt.Canvas;
+        if (canvas == null) return;
+        var r = rt.ScreenRect;
+        Context.Input.VirtualStick = new VirtualStick(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), Radius * canvas.ScaleFactor);
     }
 
     internal static void FirstTouchLeftOf(float halfWidth, ref Touch touch)

@@ -31,6 +31,23 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void Keyboard_movement_finds_the_stick_where_the_hud_put_it()
+    {
+        using var f = new PlayerFixture();
+        f.StartBattle();
+        f.Step();
+        var stick = Assert.NotNull(f.Host.Context.Input.VirtualStick);
+        Assert.True(Vector2.Distance(f.StickCentre, stick.Centre) < 0.5f);
+        // As the desktop holds a key: a finger on the centre, then at full reach to the right.
+        f.Host.TouchDown(100, stick.Centre);
+        f.Step();
+        f.Host.TouchMove(100, stick.Centre + new Vector2(stick.Radius, 0));
+        f.Step();
+        Assert.Equal(1f, f.Stick.value.X, 2);
+        Assert.Equal(0f, f.Stick.value.Y, 2);
+    }
+
+    [Fact]
     public void Half_push_walks_at_half_speed_and_release_stops()
     {
         using var f = new PlayerFixture();
