@@ -43,3 +43,36 @@ public class FrameBench
     [Benchmark]
     public void Frame() => host.Step(1f / 60f);
 }
+
+/// <summary>Rescheduling a method by name, as monsters do for their idle timers: bytes per call.</summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 10)]
+public class InvokeBench
+{
+    private sealed class Sleeper : Component
+    {
+        public void Wake() { }
+    }
+
+    private HeadlessHost host = null!;
+    private Sleeper sleeper = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(storeFileName: null);
+        sleeper = new SceneObject("sleeper").AddComponent<Sleeper>();
+        host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void InvokeThenCancel()
+    {
+        sleeper.Invoke(nameof(Sleeper.Wake), 2f);
+        sleeper.CancelInvoke(nameof(Sleeper.Wake));
+        host.Step(0f);
+    }
+}

@@ -23,6 +23,8 @@ public static class GameLauncher
             NoAds = options.NoAds || options.Headless,
             AdsMode = options.Ads,
             Offline = options.Offline,
+            // Straight into a level: no stretched first load waiting for a start-up ad.
+            FastStart = options.Play || options.Autoplay,
         };
         try
         {

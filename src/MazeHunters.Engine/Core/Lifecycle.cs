@@ -173,10 +173,24 @@ internal sealed class Lifecycle
         catch (Exception e) { Report(c, what, e); }
     }
 
+    // A component failing every frame would flood the log: the first few failures are written in full,
+    // then one line per thousand.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Component, Dictionary<string, int>> failures = new();
+    private const int FullReports = 3;
+
     internal static void Report(Component c, string what, Exception e)
     {
+        var counts = failures.GetOrCreateValue(c);
+        int n;
+        lock (counts)
+        {
+            counts.TryGetValue(what, out n);
+            counts[what] = ++n;
+        }
+        if (n > FullReports && n % 1000 != 0) return;
         string where = c.IsDestroyed ? c.GetType().Name : $"'{SafePath(c)}' ({c.GetType().Name})";
-        Log.Error($"{what} of {where} failed: {e}");
+        if (n <= FullReports) Log.Error($"{what} of {where} failed: {e}" + (n == FullReports ? " (further failures of it are counted, not written)" : ""));
+        else Log.Error($"{what} of {where} has failed {n} times; last: {e.GetType().Name}: {e.Message}");
     }
 
     private static string SafePath(Component c)

@@ -18,6 +18,9 @@ internal sealed class Scheduler
     }
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+
+    // Bound delegates are kept per component, so rescheduling the same method allocates nothing.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Component, Dictionary<string, Action>> bound = new();
     private readonly TimeState time;
     private readonly List<Entry> entries = [];
     private readonly Stack<Entry> spare = new();
@@ -30,17 +33,23 @@ internal sealed class Scheduler
     public void Schedule(Component owner, string name, float delay, float repeat)
     {
         if (owner.IsDestroyed) return;
-        var method = methods.GetOrAdd((owner.GetType(), name), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method == null)
+        var byName = bound.GetOrCreateValue(owner);
+        if (!byName.TryGetValue(name, out var action))
         {
-            Log.Error($"cannot schedule '{name}': {owner.GetType().Name} has no parameterless method of that name");
-            return;
+            var method = methods.GetOrAdd((owner.GetType(), name), static key =>
+                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+            if (method == null)
+            {
+                Log.Error($"cannot schedule '{name}': {owner.GetType().Name} has no parameterless method of that name");
+                return;
+            }
+            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+            byName[name] = action;
         }
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
         e.Owner = owner;
         e.Name = name;
-        e.Action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        e.Action = action;
         e.Due = time.ScaledTime + Math.Max(0f, delay);
         e.Repeat = repeat;
         e.Cancelled = false;

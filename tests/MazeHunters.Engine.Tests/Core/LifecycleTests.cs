@@ -72,6 +72,10 @@ public class LifecycleTests : IDisposable
             host.Step();
             Assert.Equal(2, journal.Count(j => j == "ok.Update"));
             Assert.True(sink.Contains(LogLevel.Error, "Broken thing"));
+            // A failure every frame is counted rather than written every time.
+            host.Step(100);
+            Assert.InRange(sink.Entries.Count(e => e.Message.Contains("Broken thing")), 3, 4);
+            Assert.Equal(102, journal.Count(j => j == "ok.Update"));
         }
         finally { Log.RemoveSink(sink); }
     }

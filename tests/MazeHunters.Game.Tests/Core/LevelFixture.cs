@@ -63,9 +63,7 @@ internal sealed class LevelFixture : IDisposable
         Pool.coinTemplate = Plain<Coin>("Coin");
         Pool.cellLightTemplate = Empty("CellLight");
 
-        var uiPlayObj = new SceneObject("UIPlay");
-        Ui.uiPlay = uiPlayObj.AddComponent<UIPlay>();
-        Ui.uiPlay.memberBar = uiPlayObj.AddComponent<MemberBar>();
+        Ui.uiPlay = HudLayout.BuildHud(UiBuild.Canvas("Canvas").Transform);
         var tutorialObj = new SceneObject("Tutorial");
         tutorialObj.SetActive(false);
         Ui.tutorial = tutorialObj.AddComponent<Tutorial>();

@@ -2,7 +2,12 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-// Not built yet: a panel the registry can show.
+/// <summary>The Christmas gift popup; its payouts are not built yet.</summary>
 public partial class NoelGift : Component
 {
+    public SceneObject claim = null!;
+
+    // Not built yet: the claim and double buttons are bound to these.
+    public void Claim() { }
+    public void Double() { }
 }

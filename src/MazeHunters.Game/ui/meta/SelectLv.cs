@@ -2,7 +2,12 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-// Not built yet: a panel the registry can show.
+/// <summary>The level select: any level, straight away.</summary>
 public partial class SelectLv : Component
 {
+    public void Select(int index)
+    {
+        Prefs.SetInt(Keys.LvCurr, index);
+        Loading.LoadScene("Gameplay");
+    }
 }

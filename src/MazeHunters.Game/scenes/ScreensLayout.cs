@@ -1,0 +1,414 @@
+using System.Globalization;
+using System.Numerics;
+using MazeHunters.Engine;
+
+namespace MazeHunters.Game;
+
+/// <summary>Every screen of the play scene apart from the HUD: a panel per screen with its title, its buttons
+/// bound to the screen's operations and the widgets the screen's logic writes. All start hidden except the home screen.</summary>
+public static class ScreensLayout
+{
+    public static readonly Color ButtonGreen = new(0.2f, 0.68f, 0.32f);
+    public static readonly Color ButtonBlue = new(0.22f, 0.42f, 0.85f);
+    public static readonly Color ButtonGrey = new(0.32f, 0.36f, 0.46f);
+    public static readonly Color TextSoft = new(0.8f, 0.86f, 1f);
+    private static readonly int[] Multipliers = [2, 3, 4, 5, 2];
+
+    public static void Build(Transform root, MngUI ui)
+    {
+        ui.home = BuildHome(root, ui);
+        ui.boosters = BuildBoosters(root);
+        ui.tutorial = BuildTutorial(root);
+        ui.win = BuildWin(root);
+        ui.lose = BuildLose(root);
+        ui.revive = BuildRevive(root);
+        ui.arsenal = BuildBackPanel<Arsenal>(root, "Arsenal", "ARSENAL", ui);
+        ui.luckyWheel = BuildBackPanel<LuckyWheel>(root, "Lucky Wheel", "LUCKY WHEEL", ui);
+        ui.selectLv = BuildSelectLv(root);
+        ui.setting = BuildSetting(root, "Setting", "SETTINGS", isHome: true);
+        ui.pause = BuildSetting(root, "Pause", "PAUSED", isHome: false);
+        ui.rating = BuildRating(root);
+        ui.noelGift = BuildNoelGift(root);
+        ui.claimReward = BuildClaimReward(root);
+        ui.adIn = BuildAdIn(root);
+        ui.message = BuildMessage(root);
+    }
+
+    private static Home BuildHome(Transform root, MngUI ui)
+    {
+        var screen = UiBuild.FullImage(root, "Home", Color.White, GameArt.Backdrop);
+        var home = screen.SceneObject.AddComponent<Home>();
+        var t = screen.Transform;
+        UiBuild.Label(t, "Title", "MAZE HUNTERS", UiBuild.Top, new Vector2(0, -110), new Vector2(1400, 180), 140f, GameArt.Gold);
+        home.textLv = UiBuild.Label(t, "Level", "Level 1", UiBuild.Top, new Vector2(0, -260), new Vector2(800, 90), 64f, Color.White);
+
+        var play = UiBuild.Button(t, "Tap To Play", "TAP TO PLAY", UiBuild.Bottom, new Vector2(0, 150), new Vector2(620, 150), ButtonGreen, home.TapToPlay, GameArt.RoundedPanel, 72f);
+        play.ShortcutKey = "Enter";
+        home.tapToPlay = play.SceneObject.GetComponent<RectTransform>()!;
+
+        home.settingBtn = HudLayout.RoundButton(t, "Setting Button", UiBuild.TopLeft, new Vector2(110, -110), 120f, HudArt.Night, HudArt.Gear, 76f, home.Setting).SceneObject.GetComponent<RectTransform>()!;
+        home.shopBtn = UiBuild.Button(t, "Shop Button", "ARSENAL", UiBuild.BottomLeft, new Vector2(80, 150), new Vector2(360, 120), ButtonBlue, home.Character, GameArt.RoundedPanel, 52f)
+            .SceneObject.GetComponent<RectTransform>()!;
+        home.dancingWheelBtn = UiBuild.Button(t, "Wheel Button", "LUCKY WHEEL", UiBuild.BottomRight, new Vector2(-80, 150), new Vector2(420, 120), ButtonBlue, home.LuckyWheel, GameArt.RoundedPanel, 52f)
+            .SceneObject.GetComponent<RectTransform>()!;
+        UiBuild.Button(t, "Select Level", "LEVELS", UiBuild.BottomRight, new Vector2(-80, 300), new Vector2(300, 100), ButtonGrey, home.SelectLv, GameArt.RoundedPanel, 44f);
+        UiBuild.Button(t, "No Ads", "NO ADS", UiBuild.TopRight, new Vector2(-80, -80), new Vector2(240, 90), ButtonGrey, home.NoAds, GameArt.RoundedPanel, 40f);
+
+        // The Christmas gift: a glowing button with its wait time.
+        var gift = UiBuild.Rect(t, "Noel Gift", UiBuild.TopLeft, new Vector2(60, -230), new Vector2(180, 220));
+        home.lightNoelGift = UiBuild.Image(gift.Transform, "Light", UiBuild.Top, new Vector2(0, 20), new Vector2(220, 220), GameArt.Gold.WithAlpha(0.35f), GameArt.Circle).SceneObject;
+        home.lightNoelGift.GetComponent<Image>()!.RaycastTarget = false;
+        var giftButton = HudLayout.RoundButton(gift.Transform, "Button", UiBuild.Top, new Vector2(0, -90), 150f, HudArt.Night, HudArt.Gift, 100f, home.NoelGift);
+        home.iconNoelGift = giftButton.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+        home.timeNoelGiftText = UiBuild.Label(gift.Transform, "Time", "10:00", UiBuild.Bottom, new Vector2(0, 0), new Vector2(200, 50), 40f, Color.White);
+        home.timeNoelGiftText.SceneObject.SetActive(false);
+
+        // The diamond gun: a bar of diamonds up to ten.
+        var gun = UiBuild.Image(t, "Diamond Gun", UiBuild.Center, new Vector2(0, -60), new Vector2(620, 260), HudArt.Night, GameArt.RoundedPanel);
+        gun.RaycastTarget = false;
+        home.titleGun = UiBuild.Label(gun.Transform, "Title", "DIAMOND GUN", UiBuild.Top, new Vector2(0, -10), new Vector2(600, 60), 44f, GameArt.Gold).SceneObject;
+        home.gunDiamond = UiBuild.Image(gun.Transform, "Gun", UiBuild.Center, new Vector2(0, 10), new Vector2(220, 110), Color.White, HudArt.Gun);
+        var barTrack = UiBuild.Image(gun.Transform, "Bar", UiBuild.Bottom, new Vector2(-30, 30), new Vector2(440, 40), HudArt.Track, GameArt.RoundedPanel);
+        home.gunFill = UiBuild.Image(barTrack.Transform, "Fill", UiBuild.Center, Vector2.Zero, new Vector2(430, 32), new Color(0.3f, 0.75f, 1f), GameArt.RoundedPanel);
+        home.gunFill.Type = ImageType.Filled;
+        home.gunFill.FillAmount = 0f;
+        HudLayout.Icon(gun.Transform, "Diamond", UiBuild.Bottom, new Vector2(220, 26), 48f, HudArt.Diamond, null);
+        home.giftChwistmesText = UiBuild.Label(gun.Transform, "Count", "0/10", UiBuild.Bottom, new Vector2(-30, 30), new Vector2(300, 44), 34f, Color.White);
+        home.checkGun = HudLayout.Icon(gun.Transform, "Check", UiBuild.TopRight, new Vector2(-20, -20), 60f, HudArt.Star, UiBuild.TopRight).SceneObject;
+        home.checkGun.SetActive(false);
+        return home;
+    }
+
+    private static Boosters BuildBoosters(Transform root)
+    {
+        var screen = Screen(root, "Boosters");
+        var boosters = screen.AddComponent<Boosters>();
+        var panel = Popup(screen.Transform, "BOOSTERS", new Vector2(1300, 720));
+        boosters.popup = panel.Transform;
+        var p = panel.Transform;
+        UiBuild.Label(p, "Hint", "Watch an ad to start with a power-up", UiBuild.Top, new Vector2(0, -105), new Vector2(1200, 60), 40f, TextSoft);
+        Card(p, "Speed", "SPEED", "Run faster", new Vector2(-400, -10), HudArt.Bolt, boosters.Speed);
+        Card(p, "Scan", "SCAN", "See monsters through walls", new Vector2(0, -10), HudArt.Scan, boosters.Scan);
+        Card(p, "Magnet", "MAGNET", "Pull in coins", new Vector2(400, -10), HudArt.Magnet, boosters.Magnet);
+        UiBuild.Button(p, "Exit", "NO THANKS, PLAY", UiBuild.Bottom, new Vector2(0, 40), new Vector2(560, 100), ButtonGrey, boosters.Exit, GameArt.RoundedPanel, 44f);
+        screen.SetActive(false);
+        return boosters;
+    }
+
+    private static void Card(Transform parent, string name, string title, string hint, Vector2 pos, Sprite icon, Action onClick)
+    {
+        var card = UiBuild.Button(parent, name, "", UiBuild.Center, pos, new Vector2(360, 380), new Color(0.16f, 0.22f, 0.4f), onClick, GameArt.RoundedPanel);
+        var c = card.Transform;
+        UiBuild.Label(c, "Title", title, UiBuild.Top, new Vector2(0, -20), new Vector2(340, 60), 48f, GameArt.Gold);
+        HudLayout.Icon(c, "Icon", UiBuild.Center, new Vector2(0, 20), 140f, icon, null);
+        UiBuild.Label(c, "Hint", hint, UiBuild.Bottom, new Vector2(0, 90), new Vector2(330, 50), 28f, TextSoft);
+        var ad = UiBuild.Image(c, "Watch", UiBuild.Bottom, new Vector2(0, 20), new Vector2(240, 64), ButtonGreen, GameArt.RoundedPanel);
+        ad.RaycastTarget = false;
+        HudLayout.Icon(ad.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(10, 0), 46f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        UiBuild.Label(ad.Transform, "Label", "FREE", UiBuild.Center, new Vector2(24, 0), new Vector2(160, 60), 38f, Color.White);
+    }
+
+    private static Tutorial BuildTutorial(Transform root)
+    {
+        var obj = UiBuild.Fill(root, "Tutorial").SceneObject;
+        var tutorial = obj.AddComponent<Tutorial>();
+        var t = obj.Transform;
+        tutorial.bg = UiBuild.FullImage(t, "Background", HudArt.Dim.WithAlpha(0.35f));
+        tutorial.bg.RaycastTarget = false;
+        tutorial.left = Hint(t, "Left", "DRAG TO MOVE", new Vector2(-480, -120));
+        tutorial.right = Hint(t, "Right", "DRAG TO LOOK", new Vector2(480, -120));
+        tutorial.line1 = Line(t, "Line1", 0f);
+        tutorial.line2 = Line(t, "Line2", -480f);
+        tutorial.text = UiBuild.Label(t, "Text", "Move to the arrow", UiBuild.Top, new Vector2(0, -250), new Vector2(1400, 90), 62f, Color.White);
+        tutorial.text.SceneObject.SetActive(false);
+        var hand = HudLayout.Icon(t, "Hand", UiBuild.Center, new Vector2(470, -300), 90f, HudArt.ArrowUp, null);
+        hand.Color = GameArt.Gold;
+        tutorial.hand = hand.SceneObject;
+        tutorial.hand.SetActive(false);
+        obj.SetActive(false);
+        return tutorial;
+
+        static SceneObject Hint(Transform t, string name, string text, Vector2 pos)
+        {
+            var panel = UiBuild.Image(t, name, UiBuild.Center, pos, new Vector2(520, 120), HudArt.Night, GameArt.RoundedPanel);
+            panel.RaycastTarget = false;
+            UiBuild.Label(panel.Transform, "Label", text, UiBuild.Center, Vector2.Zero, new Vector2(500, 100), 54f, GameArt.Gold);
+            return panel.SceneObject;
+        }
+
+        static SceneObject Line(Transform t, string name, float x)
+        {
+            var line = UiBuild.Image(t, name, UiBuild.Center, new Vector2(x, 0), new Vector2(8, 700), Color.White.WithAlpha(0.5f));
+            line.RaycastTarget = false;
+            return line.SceneObject;
+        }
+    }
+
+    private static Win BuildWin(Transform root)
+    {
+        var screen = Screen(root, "Win");
+        var win = screen.AddComponent<Win>();
+        var panel = Popup(screen.Transform, "LEVEL COMPLETE", new Vector2(1200, 860));
+        win.popup = panel.SceneObject;
+        var p = panel.Transform;
+        win.like = HudLayout.Icon(p, "Like", UiBuild.TopLeft, new Vector2(30, -20), 110f, HudArt.Star, UiBuild.TopLeft).RectTransform;
+        win.textGold = Amount(p, "Gold", HudArt.Coin, new Vector2(-160, 220), "0");
+        win.textDiamond = Amount(p, "Diamond", HudArt.Diamond, new Vector2(200, 220), "1");
+
+        var meter = UiBuild.Rect(p, "Reward Meter", UiBuild.Center, new Vector2(0, 95), new Vector2(300, 220));
+        win.outlineReward = UiBuild.Image(meter.Transform, "Outline", UiBuild.Center, Vector2.Zero, new Vector2(290, 210), new Color(0.2f, 0.27f, 0.48f), GameArt.RoundedPanel);
+        win.iconReward = UiBuild.Image(meter.Transform, "Icon", UiBuild.Center, Vector2.Zero, new Vector2(260, 130), Color.White, HudArt.Gun);
+        win.iconReward.Type = ImageType.Filled;
+        win.iconReward.FillMethod = FillMethod.Horizontal;
+        win.iconReward.FillAmount = 0f;
+        win.percentReward = UiBuild.Label(meter.Transform, "Percent", "0%", UiBuild.Bottom, new Vector2(0, 4), new Vector2(200, 50), 40f, Color.White);
+
+        win.lvRewardGold = MultiplierBar(p, new Vector2(0, -110), out win.arrowWheel);
+        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, win.ClaimReward, GameArt.RoundedPanel);
+        HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        win.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM x4", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
+        win.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, win.NoThanks, null, 40f).SceneObject;
+        win.noThanks.SetActive(false);
+        screen.SetActive(false);
+        return win;
+    }
+
+    private static Lose BuildLose(Transform root)
+    {
+        var screen = Screen(root, "Lose");
+        var lose = screen.AddComponent<Lose>();
+        var panel = Popup(screen.Transform, "LEVEL FAILED", new Vector2(1200, 760), GameArt.Danger);
+        lose.popup = panel.SceneObject;
+        var p = panel.Transform;
+        lose.textGold = Amount(p, "Gold", HudArt.Coin, new Vector2(0, 170), "0");
+        lose.lvRewardGold = MultiplierBar(p, new Vector2(0, 10), out lose.arrowWheel);
+        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, lose.ClaimReward, GameArt.RoundedPanel);
+        HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        lose.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM x4", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
+        lose.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, lose.NoThanks, null, 40f).SceneObject;
+        lose.noThanks.SetActive(false);
+        screen.SetActive(false);
+        return lose;
+    }
+
+    private static Revive BuildRevive(Transform root)
+    {
+        var screen = Screen(root, "Revive");
+        var revive = screen.AddComponent<Revive>();
+        var panel = Popup(screen.Transform, "REVIVE?", new Vector2(900, 680), GameArt.Danger);
+        revive.popup = panel.SceneObject;
+        var p = panel.Transform;
+        var content = UiBuild.Fill(p, "Content").SceneObject;
+        revive.revive = content;
+        var ring = UiBuild.Image(content.Transform, "Countdown", UiBuild.Center, new Vector2(0, 50), new Vector2(240, 240), GameArt.Gold, GameArt.Circle);
+        ring.UseRadialFill();
+        ring.RaycastTarget = false;
+        HudLayout.Icon(ring.Transform, "Heart", UiBuild.Center, Vector2.Zero, 140f, HudArt.Heart, null);
+        var btn = UiBuild.Button(content.Transform, "Revive", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(480, 120), ButtonGreen, revive.ReviveBtn, GameArt.RoundedPanel);
+        HudLayout.Icon(btn.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        UiBuild.Label(btn.Transform, "Label", "REVIVE", UiBuild.Center, new Vector2(30, 0), new Vector2(360, 100), 60f, Color.White);
+        revive.noThank = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, revive.NoThanks, null, 40f).SceneObject;
+        revive.noThank.SetActive(false);
+        screen.SetActive(false);
+        return revive;
+    }
+
+    private static T BuildBackPanel<T>(Transform root, string name, string title, MngUI ui) where T : Component, new()
+    {
+        var screen = UiBuild.FullImage(root, name, Color.White, GameArt.Backdrop);
+        var component = screen.SceneObject.AddComponent<T>();
+        UiBuild.Label(screen.Transform, "Title", title, UiBuild.Top, new Vector2(0, -60), new Vector2(1200, 120), 96f, GameArt.Gold);
+        var back = UiBuild.Button(screen.Transform, "Back", "BACK", UiBuild.TopLeft, new Vector2(60, -60), new Vector2(240, 100), ButtonGrey, () =>
+        {
+            MngSound.ins?.PlaySound(0);
+            screen.SceneObject.SetActive(false);
+            ui.home.SceneObject.SetActive(true);
+        }, GameArt.RoundedPanel, 48f);
+        back.ShortcutKey = "Escape";
+        screen.SceneObject.SetActive(false);
+        return component;
+    }
+
+    private static SelectLv BuildSelectLv(Transform root)
+    {
+        var screen = Screen(root, "Select Level");
+        var select = screen.AddComponent<SelectLv>();
+        var panel = Popup(screen.Transform, "SELECT LEVEL", new Vector2(1200, 760));
+        for (int i = 0; i < 20; i++)
+        {
+            int level = i + 1;
+            var pos = new Vector2(-440 + (i % 5) * 220, 140 - (i / 5) * 140);
+            UiBuild.Button(panel.Transform, "Level " + level, level.ToString(CultureInfo.InvariantCulture), UiBuild.Center, pos, new Vector2(180, 110), ButtonBlue, () => select.Select(level), GameArt.RoundedPanel, 52f);
+        }
+        Close(panel.Transform, screen);
+        screen.SetActive(false);
+        return select;
+    }
+
+    private static Setting BuildSetting(Transform root, string name, string title, bool isHome)
+    {
+        var screen = Screen(root, name);
+        var setting = screen.AddComponent<Setting>();
+        var panel = Popup(screen.Transform, title, new Vector2(900, 700));
+        setting.popup = panel.SceneObject;
+        var p = panel.Transform;
+        setting.sound = Switch(p, "Sound", "SOUND", new Vector2(0, 140), setting.Sound);
+        setting.music = Switch(p, "Music", "MUSIC", new Vector2(0, 20), setting.Music);
+        UiBuild.Button(p, "Rate Us", "RATE US", UiBuild.Center, new Vector2(-200, -120), new Vector2(340, 100), ButtonBlue, setting.RateUs, GameArt.RoundedPanel, 44f);
+        UiBuild.Button(p, "Home", "HOME", UiBuild.Center, new Vector2(200, -120), new Vector2(340, 100), ButtonGrey, setting.Home, GameArt.RoundedPanel, 44f);
+        var exit = UiBuild.Button(p, "Exit", isHome ? "CLOSE" : "CONTINUE", UiBuild.Bottom, new Vector2(0, 40), new Vector2(480, 110), ButtonGreen, () => setting.Exit(isHome), GameArt.RoundedPanel, 56f);
+        if (!isHome) exit.ShortcutKey = "Escape";
+        screen.SetActive(false);
+        return setting;
+    }
+
+    /// <summary>A labelled switch whose two looks, on ([0]) and off ([1]), are toggled by the setting.</summary>
+    private static SceneObject[] Switch(Transform p, string name, string text, Vector2 pos, Action onClick)
+    {
+        UiBuild.Label(p, name + " Label", text, UiBuild.Center, pos + new Vector2(-170, 0), new Vector2(300, 80), 52f, Color.White, TextAnchor.MiddleLeft);
+        var button = UiBuild.Button(p, name, "", UiBuild.Center, pos + new Vector2(200, 0), new Vector2(220, 90), Color.Clear, onClick);
+        var on = UiBuild.Image(button.Transform, "On", UiBuild.Center, Vector2.Zero, new Vector2(220, 90), ButtonGreen, GameArt.RoundedPanel);
+        on.RaycastTarget = false;
+        UiBuild.Label(on.Transform, "Label", "ON", UiBuild.Center, Vector2.Zero, new Vector2(200, 80), 46f, Color.White);
+        var off = UiBuild.Image(button.Transform, "Off", UiBuild.Center, Vector2.Zero, new Vector2(220, 90), ButtonGrey, GameArt.RoundedPanel);
+        off.RaycastTarget = false;
+        UiBuild.Label(off.Transform, "Label", "OFF", UiBuild.Center, Vector2.Zero, new Vector2(200, 80), 46f, TextSoft);
+        off.SceneObject.SetActive(false);
+        return [on.SceneObject, off.SceneObject];
+    }
+
+    private static Rating BuildRating(Transform root)
+    {
+        var screen = Screen(root, "Rating");
+        var rating = screen.AddComponent<Rating>();
+        var panel = Popup(screen.Transform, "RATE US", new Vector2(1000, 600));
+        var p = panel.Transform;
+        UiBuild.Label(p, "Hint", "Enjoying the hunt?", UiBuild.Top, new Vector2(0, -130), new Vector2(900, 60), 44f, TextSoft);
+        rating.star = new SceneObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            int count = i + 1;
+            var slot = UiBuild.Button(p, "Star " + count, "", UiBuild.Center, new Vector2(-320 + i * 160, 20), new Vector2(140, 140), Color.Clear, () => rating.SelectStar(count));
+            var dark = HudLayout.Icon(slot.Transform, "Empty", UiBuild.Center, Vector2.Zero, 130f, HudArt.Star, null);
+            dark.Color = new Color(0.25f, 0.25f, 0.3f);
+            rating.star[i] = HudLayout.Icon(slot.Transform, "Lit", UiBuild.Center, Vector2.Zero, 130f, HudArt.Star, null).SceneObject;
+        }
+        UiBuild.Button(p, "Submit", "SUBMIT", UiBuild.Bottom, new Vector2(0, 40), new Vector2(420, 110), ButtonGreen, rating.Submit, GameArt.RoundedPanel, 56f);
+        CloseWith(p, rating.Exit);
+        screen.SetActive(false);
+        return rating;
+    }
+
+    private static NoelGift BuildNoelGift(Transform root)
+    {
+        var screen = Screen(root, "Noel Gift");
+        var gift = screen.AddComponent<NoelGift>();
+        var panel = Popup(screen.Transform, "CHRISTMAS GIFT", new Vector2(1000, 700));
+        var p = panel.Transform;
+        HudLayout.Icon(p, "Gift", UiBuild.Center, new Vector2(0, 100), 200f, HudArt.Gift, null);
+        var twice = UiBuild.Button(p, "Double", "", UiBuild.Bottom, new Vector2(0, 140), new Vector2(520, 120), ButtonGreen, gift.Double, GameArt.RoundedPanel);
+        HudLayout.Icon(twice.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        UiBuild.Label(twice.Transform, "Label", "600 + 1 DIAMOND", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 44f, Color.White);
+        gift.claim = UiBuild.Button(p, "Claim", "Claim 300", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, gift.Claim, null, 40f).SceneObject;
+        gift.claim.SetActive(false);
+        screen.SetActive(false);
+        return gift;
+    }
+
+    private static ClaimReward BuildClaimReward(Transform root)
+    {
+        var screen = Screen(root, "Claim Reward");
+        var claim = screen.AddComponent<ClaimReward>();
+        var panel = Popup(screen.Transform, "NEW GUN!", new Vector2(1000, 700));
+        claim.popup = panel.SceneObject;
+        var p = panel.Transform;
+        var shaker = UiBuild.Rect(p, "Shaker", UiBuild.Center, new Vector2(0, 60), new Vector2(360, 240));
+        claim.iconReward = UiBuild.Image(shaker.Transform, "Icon", UiBuild.Center, Vector2.Zero, new Vector2(340, 170), Color.White, HudArt.Gun);
+        claim.claimIt = UiBuild.Button(p, "Claim", "CLAIM", UiBuild.Bottom, new Vector2(0, 140), new Vector2(460, 120), ButtonGreen, claim.Claim, GameArt.RoundedPanel, 60f).SceneObject;
+        var get = UiBuild.Button(p, "Get It", "", UiBuild.Bottom, new Vector2(0, 140), new Vector2(460, 120), ButtonGreen, claim.GetIt, GameArt.RoundedPanel);
+        HudLayout.Icon(get.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        UiBuild.Label(get.Transform, "Label", "GET IT", UiBuild.Center, new Vector2(30, 0), new Vector2(340, 100), 60f, Color.White);
+        claim.getIt = get.SceneObject;
+        claim.loseIt = UiBuild.Button(p, "Lose It", "Lose it", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, claim.LoseIt, null, 40f).SceneObject;
+        claim.getIt.SetActive(false);
+        claim.loseIt.SetActive(false);
+        screen.SetActive(false);
+        return claim;
+    }
+
+    private static AdIn BuildAdIn(Transform root)
+    {
+        var notice = UiBuild.Image(root, "Ad In", UiBuild.Top, new Vector2(0, -240), new Vector2(420, 110), HudArt.Night, GameArt.RoundedPanel);
+        notice.RaycastTarget = false;
+        var adIn = notice.SceneObject.AddComponent<AdIn>();
+        adIn.textAd = UiBuild.Label(notice.Transform, "Text", "Ad in 5", UiBuild.Center, new Vector2(-20, 0), new Vector2(300, 90), 56f, GameArt.Gold);
+        adIn.loading = HudLayout.Icon(notice.Transform, "Loading", new Vector2(1f, 0.5f), new Vector2(-20, 0), 60f, HudArt.Clock, new Vector2(1f, 0.5f)).SceneObject;
+        adIn.loading.SetActive(false);
+        notice.SceneObject.SetActive(false);
+        return adIn;
+    }
+
+    private static Message BuildMessage(Transform root)
+    {
+        var screen = Screen(root, "Message");
+        var message = screen.AddComponent<Message>();
+        var panel = Popup(screen.Transform, "NOTICE", new Vector2(900, 460));
+        message.message = UiBuild.Label(panel.Transform, "Message", "", UiBuild.Center, new Vector2(0, 20), new Vector2(800, 100), 52f, Color.White);
+        UiBuild.Button(panel.Transform, "Yes", "OK", UiBuild.Bottom, new Vector2(0, 40), new Vector2(300, 100), ButtonGreen, message.Yes, GameArt.RoundedPanel, 56f);
+        screen.SetActive(false);
+        return message;
+    }
+
+    /// <summary>A full-screen, touch-catching dim layer that holds one screen.</summary>
+    private static SceneObject Screen(Transform root, string name) => UiBuild.FullImage(root, name, HudArt.Dim).SceneObject;
+
+    /// <summary>A centred dark panel with a gold header; the panel is what a screen scales to the aspect.</summary>
+    private static Image Popup(Transform screen, string title, Vector2 size, Color? header = null)
+    {
+        var panel = UiBuild.Image(screen, "Popup", UiBuild.Center, Vector2.Zero, size, GameArt.Panel, GameArt.RoundedPanel);
+        var band = UiBuild.Image(panel.Transform, "Header", UiBuild.Top, new Vector2(0, 50), new Vector2(MathF.Min(size.X - 200, 760), 110), header ?? GameArt.Gold, GameArt.RoundedPanel);
+        band.RaycastTarget = false;
+        UiBuild.Label(band.Transform, "Title", title, UiBuild.Center, Vector2.Zero, new Vector2(740, 100), 70f, header == null ? new Color(0.1f, 0.08f, 0.15f) : Color.White);
+        return panel;
+    }
+
+    private static Text Amount(Transform p, string name, Sprite icon, Vector2 pos, string text)
+    {
+        var box = UiBuild.Rect(p, name, UiBuild.Center, pos, new Vector2(320, 90));
+        HudLayout.Icon(box.Transform, "Icon", new Vector2(0f, 0.5f), Vector2.Zero, 80f, icon, new Vector2(0f, 0.5f));
+        var label = UiBuild.Label(box.Transform, "Value", text, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(220, 90), 64f, Color.White, TextAnchor.MiddleLeft);
+        label.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        return label;
+    }
+
+    /// <summary>Five slots of 164 units (x2 x3 x4 x5 x2) centred under a swinging arrow.</summary>
+    private static SceneObject[] MultiplierBar(Transform p, Vector2 pos, out SceneObject arrow)
+    {
+        var bar = UiBuild.Rect(p, "Multiplier Bar", UiBuild.Center, pos, new Vector2(822, 90));
+        var slots = new SceneObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var face = i == 2 ? GameArt.Gold : i is 1 or 3 ? new Color(0.95f, 0.55f, 0.15f) : new Color(0.85f, 0.3f, 0.25f);
+            var slot = UiBuild.Image(bar.Transform, "Slot " + i, UiBuild.Center, new Vector2(-329 + i * 164.5f, 0), new Vector2(160, 80), face, GameArt.RoundedPanel);
+            slot.RaycastTarget = false;
+            UiBuild.Label(slot.Transform, "Label", "x" + Multipliers[i], UiBuild.Center, Vector2.Zero, new Vector2(150, 70), 48f, Color.White);
+            slots[i] = slot.SceneObject;
+        }
+        var a = HudLayout.Icon(bar.Transform, "Arrow", UiBuild.Top, new Vector2(0, 50), 60f, HudArt.ArrowUp, null);
+        a.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        arrow = a.SceneObject;
+        return slots;
+    }
+
+    private static void Close(Transform panel, SceneObject screen) => CloseWith(panel, () =>
+    {
+        MngSound.ins?.PlaySound(0);
+        screen.SetActive(false);
+    });
+
+    private static void CloseWith(Transform panel, Action onClick)
+    {
+        var x = UiBuild.Button(panel, "Close", "X", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(90, 90), GameArt.Danger, onClick, GameArt.Circle, 54f);
+        x.ShortcutKey = "Escape";
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using MazeHunters.Engine;
+using MazeHunters.Game;
+using MazeHunters.Game.Tests.Core;
+
+namespace MazeHunters.Game.Tests.Hud;
+
+/// <summary>A bare play scene with the real HUD and screens built by the layout: the registry, the manager,
+/// the pool with plain templates, a sound manager on a recording backend and the ad service with ads off.</summary>
+internal sealed class HudFixture : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly RecordingAudioBackend Sounds;
+    public MngLogic Logic = null!;
+    public MngPool Pool = null!;
+    public MngUI Ui = null!;
+    public UIPlay Hud = null!;
+    public MaxController Ads = null!;
+    public Player Player = null!;
+
+    public HudFixture(int level = 2, int width = 1920, int height = 1080)
+    {
+        Host = new HeadlessHost(seed: 3, width: width, height: height);
+        Sounds = AudioSystem.Of(Host.Context).Record();
+        Prefs.SetInt(Keys.LvCurr, level);
+    }
+
+    public static string SoundName(int index) => "sound " + index;
+
+    /// <summary>Builds the scene; the manager's level set-up runs on the first frame.</summary>
+    public void Build(bool adsOff = true)
+    {
+        for (int i = 0; i < 3; i++) Host.Context.Resources.SetText(MapFile.ResourceName(i), LevelFixture.MapJson());
+
+        MngSound.ins = null;
+        var speaker = new SceneObject("Sound");
+        var source = speaker.AddComponent<AudioSource>();
+        var music = speaker.AddComponent<AudioSource>();
+        var clips = Enumerable.Range(0, 23).Select(i => (AudioClip?)new AudioClip(SoundName(i), new short[100], 1000)).ToArray();
+        MngSound.ins = speaker.AddComponent(new MngSound { source = source, music = music, clip = clips });
+
+        MaxController.ins = null;
+        Ads = new SceneObject("Ads").AddComponent(new MaxController { no_ads = adsOff });
+        MaxController.ins = Ads;
+
+        var root = new SceneObject("Mng");
+        var mng = root.AddComponent<Mng>();
+        Pool = root.AddComponent<MngPool>();
+        Ui = root.AddComponent<MngUI>();
+        Logic = new MngLogic();
+        mng.logic = Logic;
+        mng.ui = Ui;
+        mng.pool = Pool;
+
+        Template Plain<T>(string name) where T : Component, new() => new(name, parent =>
+        {
+            var o = new SceneObject(name, parent);
+            o.AddComponent<T>();
+            return o;
+        });
+        Template Empty(string name) => new(name, parent => new SceneObject(name, parent));
+        Pool.boxParent = new SceneObject("Boxes");
+        Pool.coinParent = new SceneObject("Coins");
+        Pool.monsterParent = new SceneObject("Monsters");
+        Pool.humanParent = new SceneObject("Humans");
+        Pool.cellLightParent = new SceneObject("Lights");
+        Pool.mapTemplates = [Empty("Map0"), Empty("Map1"), Empty("Map2")];
+        Pool.boxTemplates = [Empty("Box0"), Empty("Box1"), Empty("Box2")];
+        Pool.monsterTemplates = [Plain<Monster>("Monster0")];
+        Pool.humanTemplate = Plain<Human>("Human");
+        Pool.coinTemplate = Plain<Coin>("Coin");
+        Pool.cellLightTemplate = Empty("CellLight");
+
+        var canvas = UiBuild.Canvas("Canvas");
+        Hud = HudLayout.Build(canvas.Transform, Ui, outliner: new SceneObject("Monster Outline").AddComponent<Outline>());
+        Ui.arsenal.iconGun = Enumerable.Range(0, 10).Select(i => new Sprite("gun " + i, new Texture2D("gun " + i, 200, 100))).ToArray();
+        Ui.arsenal.indexModelArsenal = Enumerable.Range(0, 10).ToArray();
+
+        Logic.light = new SceneObject("Main Light").AddComponent<Light>();
+        Player = new SceneObject("Player").AddComponent<Player>();
+        Logic.player = Player;
+        Logic.indexMapByLv = Enumerable.Range(0, 20).Select(i => i % 3).ToArray();
+        Logic.monsterByLv = Enumerable.Range(0, 20).Select(_ => new LvMonster([new Vector2Int(0, 3)])).ToArray();
+        Logic.listSizeMap = Enumerable.Range(0, 10).Select(_ => new SizeMap(new(-10, -10), new(10, 10))).ToArray();
+        root.AddComponent(Logic);
+        Host.Step();
+        Sounds.Clear();
+    }
+
+    public int Played(int index) => Sounds.PlayCount(SoundName(index));
+
+    /// <summary>Taps the centre of a UI object, as a finger would.</summary>
+    public void Tap(SceneObject target, int finger = 0)
+    {
+        var r = RectTransform.Of(target).ScreenRect;
+        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Host.TouchDown(finger, p);
+        Host.Step();
+        Host.TouchUp(finger);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        MaxController.ins = null;
+        MngSound.ins = null;
+        Host.Dispose();
+    }
+}
