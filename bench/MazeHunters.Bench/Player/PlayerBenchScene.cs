@@ -41,16 +41,9 @@ internal sealed class PlayerBenchScene : IDisposable
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
-        var hudObj = canvas.CreateChild("HUD");
-        RectTransform.Of(hudObj).Stretch();
-        var hud = hudObj.AddComponent<UIPlay>();
-        hud.memberBar = hudObj.AddComponent<MemberBar>();
-        hud.halfWidth = Screen.Width * 0.5f;
-        hud.hpFill = hudObj.CreateChild("Hp").AddComponent<Image>();
-        hud.hpText = hudObj.CreateChild("Hp Text").AddComponent<Text>();
-        hud.coinText = hudObj.CreateChild("Coins").AddComponent<Text>();
-        hud.outliner = hudObj.AddComponent<Outline>();
-        PlayerControls.Build(hudObj, hud);
+        UiEventSystem.Install(host.Context);
+        var hud = HudLayout.BuildHud(canvas.Transform, new SceneObject("Outliner").AddComponent<Outline>());
+        hud.SceneObject.SetActive(true);
         ui.uiPlay = hud;
         ui.tutorial = new SceneObject("Tutorial").AddComponent<Tutorial>();
         ui.revive = new SceneObject("Revive").AddComponent<Revive>();

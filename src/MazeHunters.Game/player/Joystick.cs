@@ -5,7 +5,7 @@ namespace MazeHunters.Game;
 
 /// <summary>The on-screen movement stick on the left half. Its output <see cref="value"/> is the walking
 /// direction in world X and Z, the stick's screen direction turned by the body's yaw, of length 0 to 1.</summary>
-public class Joystick : Component
+public partial class Joystick : Component
 {
     /// <summary>Knob travel in canvas units at full deflection.</summary>
     public const float Radius = 150f;

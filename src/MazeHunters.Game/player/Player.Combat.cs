@@ -88,6 +88,12 @@ public partial class Player
     /// <summary>Takes a gun from a pick-up: the magazine starts empty and reloads.</summary>
     public void ChangeWeapon(int index)
     {
+        if (arsenalRenderers.Length == 0)
+        {
+            // An unarmed body only keeps count of the gun it was handed.
+            indexArsenal = index;
+            return;
+        }
         ChangeArsenal(ValidGun(index));
         countBullet = 0;
         animGun.Play("Reload");

@@ -3,7 +3,7 @@ using MazeHunters.Engine;
 namespace MazeHunters.Game;
 
 /// <summary>Puts the player into the play scene: the body with its guns on the game manager and the gun tables on
-/// the arsenal. The HUD's touch controls come from <see cref="PlayerControls.Build"/> once the HUD exists.</summary>
+/// the arsenal. The HUD (HudLayout) builds the touch controls the player reads.</summary>
 public static class PlayerScene
 {
     public static Player Configure(MngLogic logic, Arsenal arsenal, WorldSounds? sounds)

@@ -133,16 +133,10 @@ internal sealed class PlayerFixture : IDisposable
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
-        var hudObj = canvas.CreateChild("HUD");
-        RectTransform.Of(hudObj).Stretch();
-        Hud = hudObj.AddComponent<UIPlay>();
-        Hud.halfWidth = Screen.Width * 0.5f;
-        Hud.hpFill = hudObj.CreateChild("Hp Fill").AddComponent<Image>();
-        Hud.hpText = hudObj.CreateChild("Hp Text").AddComponent<Text>();
-        Hud.coinText = hudObj.CreateChild("Coin Text").AddComponent<Text>();
-        Hud.outliner = hudObj.AddComponent<OutlineSwitch>();
+        UiEventSystem.Install(Host.Context);
+        Hud = HudLayout.BuildHud(canvas.Transform, new SceneObject("Outliner").AddComponent<OutlineSwitch>());
         Hud.outliner.Enabled = false;
-        PlayerControls.Build(hudObj, Hud);
+        Hud.SceneObject.SetActive(true);
         Ui.uiPlay = Hud;
 
         var tutorial = new SceneObject("Tutorial");

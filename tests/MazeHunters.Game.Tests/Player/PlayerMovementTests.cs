@@ -200,7 +200,8 @@ public class PlayerMovementTests
     [Fact]
     public void Jumps_only_from_rest()
     {
-        using var f = new PlayerFixture();
+        // The tutorial level has no jump button.
+        using var f = new PlayerFixture(level: 2);
         f.StartBattle();
         f.Step(10);
         Assert.Equal(0f, f.Player.rb.Velocity.Y);
