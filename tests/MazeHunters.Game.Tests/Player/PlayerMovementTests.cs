@@ -1,0 +1,231 @@
+using System.Numerics;
+using MazeHunters.Engine;
+using MazeHunters.Game;
+
+namespace MazeHunters.Game.Tests.Players;
+
+public class PlayerMovementTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 1f)]    // facing +Z, stick up: walk +Z
+    [InlineData(90f, 1f, 0f)]   // facing +X, stick up: walk +X
+    [InlineData(180f, 0f, -1f)]
+    public void Stick_pushed_up_walks_the_facing_direction_at_full_speed(float yaw, float dx, float dz)
+    {
+        using var f = new PlayerFixture(yaw: yaw);
+        f.StartBattle();
+        f.PushStick(new Vector2(0, 400));
+        Assert.True(f.Stick.isUse);
+        Assert.Equal(1f, f.Stick.value.Length(), 3);
+        Assert.True(f.Player.anim.GetBool("run"));
+        Assert.True(f.Audio.WasPlayed("4"));
+
+        var before = f.Player.Transform.Position;
+        const int frames = 60;
+        f.Step(frames);
+        var moved = f.Player.Transform.Position - before;
+        float expected = Game.Player.DefaultSpeed * frames * PlayerFixture.Dt;
+        Assert.Equal(expected * dx, moved.X, 1);
+        Assert.Equal(expected * dz, moved.Z, 1);
+        Assert.Equal(0f, moved.Y, 2);
+    }
+
+    [Fact]
+    public void Keyboard_movement_finds_the_stick_where_the_hud_put_it()
+    {
+        using var f = new PlayerFixture();
+        f.StartBattle();
+        f.Step();
+        var stick = Assert.NotNull(f.Host.Context.Input.VirtualStick);
+        Assert.True(Vector2.Distance(f.StickCentre, stick.Centre) < 0.5f);
+        // As the desktop holds a key: a finger on the centre, then at full reach to the right.
+        f.Host.TouchDown(100, stick.Centre);
+        f.Step();
+        f.Host.TouchMove(100, stick.Centre + new Vector2(stick.Radius, 0));
+        f.Step();
+        Assert.Equal(1f, f.Stick.value.X, 2);
+        Assert.Equal(0f, f.Stick.value.Y, 2);
+    }
+
+    [Fact]
+    public void Half_push_walks_at_half_speed_and_release_stops()
+    {
+        using var f = new PlayerFixture();
+        f.StartBattle();
+        f.PushStick(new Vector2(-75, 0));
+        Assert.Equal(new Vector2(-0.5f, 0f).X, f.Stick.value.X, 3);
+
+        var before = f.Player.Transform.Position;
+        f.Step(30);
+        Assert.Equal(-0.5f * Game.Player.DefaultSpeed * 30 * PlayerFixture.Dt, f.Player.Transform.Position.X - before.X, 1);
+
+        f.Host.TouchUp(1);
+        f.Step();
+        Assert.False(f.Stick.isUse);
+        Assert.Equal(Vector2.Zero, f.Stick.value);
+        var stopped = f.Player.Transform.Position;
+        f.Step(10);
+        Assert.Equal(stopped.X, f.Player.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_held_stick_with_no_finger_left_is_released()
+    {
+        using var f = new PlayerFixture();
+        f.StartBattle();
+        // As if the release of the last finger never reached the left area.
+        f.Stick.Init();
+        f.Player.SetAnimRun(true);
+        f.Step();
+        Assert.False(f.Stick.isUse);
+        Assert.False(f.Player.anim.GetBool("run"));
+    }
+
+    [Fact]
+    public void Nothing_moves_before_the_battle_or_while_frozen()
+    {
+        using var f = new PlayerFixture();
+        f.PushStick(new Vector2(0, 400));
+        Assert.False(f.Stick.isUse);
+
+        f.StartBattle();
+        Time.TimeScale = 0f;
+        f.Host.TouchUp(1);
+        f.Step();
+        f.PushStick(new Vector2(0, 400));
+        Assert.False(f.Stick.isUse);
+    }
+
+    [Fact]
+    public void A_right_half_drag_turns_the_body_and_tilts_the_camera_from_where_it_began()
+    {
+        using var f = new PlayerFixture(yaw: 30f);
+        f.StartBattle();
+        var start = new Vector2(1500, 500);
+        f.Host.TouchDown(2, start);
+        f.Step(3);
+        Assert.True(f.Player.isTapRight);
+        Assert.Equal(start, f.Player.posTapRightBegin);
+
+        f.Host.TouchMove(2, start + new Vector2(-100, 40));
+        f.Step();
+        Assert.Equal(MathUtil.Wrap360(30f - 100f), f.Player.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(MathUtil.Wrap360(-40f), f.Player.camera.Transform.LocalEulerAngles.X, 2);
+
+        // A second finger on the right half does not restart the drag.
+        f.Host.TouchDown(3, new Vector2(1800, 900));
+        f.Step(3);
+        Assert.Equal(start, f.Player.posTapRightBegin);
+
+        f.Host.TouchUp(2);
+        f.Host.TouchUp(3);
+        f.Step();
+        Assert.False(f.Player.isTapRight);
+        var yaw = f.Player.Transform.LocalEulerAngles.Y;
+        f.Step(5);
+        Assert.Equal(yaw, f.Player.Transform.LocalEulerAngles.Y, 3);
+    }
+
+    public static TheoryData<Vector3, float, Vector3, float, Vector2, bool> DuctCases => new()
+    {
+        // Along X, entering at the mouth of larger X: placed half a unit inside, facing -X; walk out past the far end.
+        { new Vector3(7.5f, 1, 0), 270f, new Vector3(4.5f, 1, 0), 270f, new Vector2(0, 400), true },
+        // The same duct from the other mouth, facing +X.
+        { new Vector3(-1.5f, 1, 0), 90f, new Vector3(1.5f, 1, 0), 90f, new Vector2(0, 400), true },
+        // Along Z, entering at the mouth of smaller Z, facing +Z.
+        { new Vector3(20, 1, -2.5f), 0f, new Vector3(20, 1, 0.5f), 0f, new Vector2(0, 400), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(DuctCases))]
+    public void Crawls_a_duct_along_its_axis_and_leaves_past_an_end(Vector3 stand, float yaw, Vector3 placed, float facing, Vector2 push, bool alongX)
+    {
+        using var f = new PlayerFixture(spawn: stand, yaw: yaw);
+        f.DuctPair(new Vector3(5, 2.32f, 0), new Vector3(1, 2.32f, 0));
+        f.DuctPair(new Vector3(20, 2.32f, 0), new Vector3(20, 2.32f, 4));
+        f.StartBattle();
+        f.Step();
+        Assert.True(f.Hud.lay.SceneObject.ActiveSelf);
+
+        f.Host.PressKey("C");
+        f.Step();
+        Assert.True(f.Player.IsLay);
+        Assert.False(f.Hud.lay.SceneObject.ActiveSelf);
+        Assert.False(f.Hud.jump.ActiveSelf);
+        Assert.Equal(placed.X, f.Player.Transform.Position.X, 2);
+        Assert.Equal(placed.Z, f.Player.Transform.Position.Z, 2);
+        Assert.Equal(MathUtil.Wrap360(facing), f.Player.Transform.LocalEulerAngles.Y, 2);
+        f.Run(0.35f);
+        Assert.Equal(Game.Player.DuctEyeHeight, f.Player.camera.Transform.LocalPosition.Y, 3);
+
+        // A right drag while crawling does not turn the body.
+        f.Host.TouchDown(2, new Vector2(1500, 500));
+        f.Step(3);
+        f.Host.TouchMove(2, new Vector2(1300, 500));
+        f.Step();
+        Assert.Equal(MathUtil.Wrap360(facing), f.Player.Transform.LocalEulerAngles.Y, 2);
+        f.Host.TouchUp(2);
+
+        // Pushed askew, the crawl keeps to the duct's axis.
+        var entry = f.Player.Transform.Position;
+        f.PushStick(push + new Vector2(150, 0));
+        Assert.True(f.RunUntilLeft(240));
+        var exit = f.Player.Transform.Position;
+        if (alongX) Assert.Equal(entry.Z, exit.Z, 3); else Assert.Equal(entry.X, exit.X, 3);
+        Assert.True(f.Hud.jump.ActiveSelf);
+        Assert.Null(f.Player.CurrentDuct);
+        f.Host.TouchUp(1);
+        f.Run(0.35f);
+        Assert.Equal(Game.Player.EyeHeight, f.Player.camera.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Slow_floor_ahead_drops_the_speed_to_4_and_leaving_it_restores_it()
+    {
+        using var f = new PlayerFixture();
+        var mud = new SceneObject("Mud") { Layer = Layers.Water };
+        mud.Transform.Position = new Vector3(0, 0.5f, 6);
+        var c = mud.AddComponent<BoxCollider>();
+        c.Size = new Vector3(6, 1, 4);
+        c.IsTrigger = true;
+        f.StartBattle();
+        f.PushStick(new Vector2(0, 400));
+        Assert.True(f.Host.RunUntil(() => f.Player.speed == Game.Player.SlowSpeed, 120, PlayerFixture.Dt));
+        Assert.Equal(Game.Player.DefaultSpeed, f.Player.SpeedTmp);
+        Assert.True(f.Host.RunUntil(() => f.Player.Transform.Position.Z > 9.5f, 240, PlayerFixture.Dt));
+        Assert.Equal(Game.Player.DefaultSpeed, f.Player.speed);
+        Assert.Equal(-1f, f.Player.SpeedTmp);
+    }
+
+    [Fact]
+    public void Jumps_only_from_rest()
+    {
+        // The tutorial level has no jump button.
+        using var f = new PlayerFixture(level: 2);
+        f.StartBattle();
+        f.Step(10);
+        Assert.Equal(0f, f.Player.rb.Velocity.Y);
+
+        f.Host.PressKey("Space");
+        f.Step();
+        float y0 = f.Player.Transform.Position.Y;
+        f.Step(5);
+        Assert.True(f.Player.Transform.Position.Y > y0);
+        float rising = f.Player.rb.Velocity.Y;
+        Assert.True(rising > 0f);
+        f.Player.Jump();
+        Assert.Equal(rising, f.Player.rb.Velocity.Y);
+
+        // Two taps in one frame jump once.
+        Assert.True(f.Host.RunUntil(() => f.Player.rb.Velocity.Y == 0f && f.Player.rb.IsGrounded, 300, PlayerFixture.Dt));
+        f.Player.Jump();
+        f.Player.Jump();
+        Assert.Equal(Game.Player.JumpSpeed, f.Player.rb.Velocity.Y);
+    }
+}
+
+internal static class PlayerFixtureDuctExtensions
+{
+    public static bool RunUntilLeft(this PlayerFixture f, int maxFrames) =>
+        f.Host.RunUntil(() => !f.Player.IsLay, maxFrames, PlayerFixture.Dt);
+}
