@@ -24,6 +24,12 @@ public sealed record GameOptions
     /// <summary>Skip the stretched first load (tests and bots need no 10 s wait).</summary>
     public bool FastStart { get; init; }
 
+    /// <summary>Game seconds the bot gets before the level counts as timed out; null keeps its default.</summary>
+    public float? AutoplayTimeLimit { get; init; }
+
+    /// <summary>Called with the bot's report; by default the app quits.</summary>
+    public Action<AutoPlayReport>? AutoplayFinished { get; init; }
+
     /// <summary>Pace frames to 60 per second; off for headless runs at the fastest rate.</summary>
     public bool FramePacing { get; init; } = true;
 }

@@ -18,6 +18,21 @@ internal static class GameplaySceneParts
 
     public static void Configure(SceneObject root, MngLogic logic, MngPool pool, MngUI ui, IReadOnlyList<MapTemplate> maps)
     {
-        WorldScene.Configure(pool, logic, sounds, gunModels: 6);
+        WorldScene.Configure(pool, logic, sounds, gunModels: GunModels.Count);
+
+        var outliner = new SceneObject("Scan Outlines").AddComponent<MonsterOutliner>();
+        outliner.Enabled = false;
+        var canvas = UiBuild.Canvas("Canvas");
+        HudLayout.Build(canvas.Transform, ui, outliner);
+        PlayerScene.Configure(logic, ui.arsenal, sounds);
+
+        var options = GameBootstrap.Current;
+        if (options.Play) new SceneObject("Battle Starter").AddComponent<BattleStarter>();
+        if (options.Autoplay)
+        {
+            var bot = new SceneObject("Auto Player").AddComponent<AutoPlayer>();
+            if (options.AutoplayTimeLimit is float limit) bot.timeLimit = limit;
+            bot.finished = options.AutoplayFinished ?? (_ => EngineContext.Current.App.Quit());
+        }
     }
 }

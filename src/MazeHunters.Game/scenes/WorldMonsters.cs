@@ -67,6 +67,8 @@ public static class WorldMonsters
         anim.Speed = kind.animationSpeed;
         var (head, headParts, headY) = BuildBody(kind, model, anim);
         var outline = model.AddComponent<Outline>();
+        // Seen through walls only once the scan power-up is on.
+        outline.Enabled = false;
         model.AddComponent(new MonsterRenderer { anim = anim, outlinable = outline });
 
         float top = -RootHeight + riderY + headY * k;

@@ -1,0 +1,266 @@
+using System.Numerics;
+using MazeHunters.Engine;
+
+namespace MazeHunters.Game;
+
+/// <summary>A bot that plays a level through the same touches as a person: a finger on the movement stick,
+/// a finger dragging on the right half to turn, taps on the gun slot. It walks the navigation grid to the
+/// nearest monster, turns to face it once in sight so the gun fires, breaks boxes on the way, takes free
+/// guns and picks up nearby coins. It ends the run with a report when the level is won, lost or out of time.</summary>
+public sealed class AutoPlayer : Component
+{
+    public const int StickFinger = 200;
+    public const int LookFinger = 201;
+    public const int TapFinger = 202;
+
+    /// <summary>Game seconds the bot gets before the level counts as timed out.</summary>
+    public float timeLimit = 300f;
+
+    /// <summary>Called once with the outcome.</summary>
+    public Action<AutoPlayReport>? finished;
+
+    public AutoPlayReport? Report { get; private set; }
+
+    private readonly List<Vector3> corners = [];
+    private int corner;
+    private Vector3 pathGoal = new(float.NaN);
+    private float replanIn;
+    private Vector2 lookStart;
+    private float lookStartYaw, lookStartPitch;
+    private bool lookDown;
+    private float stuckTimer;
+    private Vector3 lastPosition;
+    private float unstickUntil;
+    private float unstickYaw;
+    private float elapsed;
+    private int frames;
+    private bool tapHeld;
+    private int monstersAtStart;
+
+    private static MngLogic Logic => Mng.ins.logic;
+    private static MngPool Pool => Mng.ins.pool;
+
+    protected override void Update()
+    {
+        if (Report != null || Mng.ins == null) return;
+        var logic = Logic;
+        var player = logic.player;
+        var ui = Mng.ins.ui;
+        if (ui.win != null && ui.win.SceneObject.ActiveInHierarchy) { Finish(AutoPlayResult.Won); return; }
+        if (player.isDie || (ui.lose != null && ui.lose.SceneObject.ActiveInHierarchy) || (ui.revive != null && ui.revive.SceneObject.ActiveInHierarchy))
+        {
+            Finish(AutoPlayResult.Lost);
+            return;
+        }
+        if (!logic.isPlay) return;
+        if (monstersAtStart == 0) monstersAtStart = Pool.monsters.Count;
+
+        float dt = Time.DeltaTime;
+        elapsed += dt;
+        frames++;
+        if (elapsed > timeLimit) { Finish(AutoPlayResult.TimedOut); return; }
+
+        TakeFreeGun(ui.uiPlay);
+
+        var me = player.Transform.Position;
+        var monster = NearestMonster(me, out float monsterDistance);
+        bool inSight = monster != null && monsterDistance < 22f && ClearLine(player, monster.Transform.Position);
+
+        Vector3? moveTarget;
+        if (monster != null && inSight && monsterDistance < 9f) moveTarget = null; // hold and let the gun work
+        else moveTarget = PickGoal(me, monster);
+
+        Vector2 moveDir = Vector2.Zero;
+        if (moveTarget is Vector3 goal)
+        {
+            replanIn -= dt;
+            if (replanIn <= 0f || Vector3.DistanceSquared(goal, pathGoal) > 4f) Plan(me, goal);
+            moveDir = Steer(me);
+        }
+
+        // Walking into a wall or a crowd: back off sideways for a moment.
+        if (moveDir != Vector2.Zero)
+        {
+            stuckTimer = Vector3.DistanceSquared(me, lastPosition) < 0.0004f ? stuckTimer + dt : 0f;
+            if (stuckTimer > 1f)
+            {
+                unstickUntil = elapsed + 0.6f;
+                unstickYaw = Context.Random.Range(0f, 360f);
+                stuckTimer = 0f;
+                replanIn = 0f;
+            }
+        }
+        lastPosition = me;
+        if (elapsed < unstickUntil) moveDir = new Vector2(MathF.Sin(unstickYaw * MathUtil.Deg2Rad), MathF.Cos(unstickYaw * MathUtil.Deg2Rad));
+
+        float yaw = player.Transform.EulerAngles.Y;
+        float wantYaw = yaw, wantPitch = 0f;
+        if (monster != null && inSight)
+        {
+            var eye = player.camera.Transform.Position;
+            var target = monster.Transform.Position + new Vector3(0, 0.8f, 0);
+            wantYaw = YawTo(eye, target);
+            float flat = Tool.DistanceXZ(eye, target);
+            wantPitch = MathF.Atan2(eye.Y - target.Y, MathF.Max(flat, 0.1f)) * MathUtil.Rad2Deg;
+        }
+        else if (moveDir != Vector2.Zero) wantYaw = MathF.Atan2(moveDir.X, moveDir.Y) * MathUtil.Rad2Deg;
+
+        Look(player, wantYaw, wantPitch);
+        Stick(moveDir, yaw);
+    }
+
+    protected override void OnDisable() => ReleaseFingers();
+
+    private Monster? NearestMonster(Vector3 me, out float distance)
+    {
+        Monster? best = null;
+        distance = float.MaxValue;
+        foreach (var m in Pool.monsters)
+        {
+            if (!m.SceneObject.ActiveInHierarchy || m.hpCurr <= 0) continue;
+            float d = Tool.DistanceXZ(me, m.Transform.Position);
+            if (d < distance) { distance = d; best = m; }
+        }
+        return best;
+    }
+
+    /// <summary>A coin or box close by comes first while no monster is in sight; otherwise the nearest monster.</summary>
+    private Vector3? PickGoal(Vector3 me, Monster? monster)
+    {
+        Vector3? side = null;
+        float best = 7f;
+        foreach (var c in Pool.coins)
+        {
+            if (!c.SceneObject.ActiveInHierarchy) continue;
+            float d = Tool.DistanceXZ(me, c.Transform.Position);
+            if (d < best) { best = d; side = c.Transform.Position; }
+        }
+        foreach (var b in Pool.boxs)
+        {
+            if (!b.ActiveInHierarchy) continue;
+            float d = Tool.DistanceXZ(me, b.Transform.Position);
+            if (d < best + 5f) { best = d - 5f; side = b.Transform.Position; }
+        }
+        foreach (var w in Pool.weapons)
+        {
+            if (!w.SceneObject.ActiveInHierarchy) continue;
+            float d = Tool.DistanceXZ(me, w.Transform.Position);
+            if (d < best + 5f) { best = d - 5f; side = w.Transform.Position; }
+        }
+        return side ?? monster?.Transform.Position;
+    }
+
+    private void Plan(Vector3 me, Vector3 goal)
+    {
+        corners.Clear();
+        corner = 0;
+        pathGoal = goal;
+        replanIn = 0.5f;
+        var grid = NavSystem.Of(Context).Grid;
+        if (grid == null || grid.FindPath(me, goal, corners) == NavPathStatus.Invalid)
+        {
+            corners.Clear();
+            corners.Add(goal);
+        }
+    }
+
+    private Vector2 Steer(Vector3 me)
+    {
+        while (corner < corners.Count && Tool.DistanceXZ(me, corners[corner]) < 0.6f) corner++;
+        if (corner >= corners.Count) return Vector2.Zero;
+        var to = corners[corner] - me;
+        var flat = new Vector2(to.X, to.Z);
+        return flat.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(flat);
+    }
+
+    private static bool ClearLine(Player player, Vector3 target)
+    {
+        var eye = player.camera.Transform.Position;
+        return !Physics.Linecast(eye, target + new Vector3(0, 0.8f, 0), Layers.GetMask("Wall", "Ground"), QueryTriggerInteraction.Ignore);
+    }
+
+    private static float YawTo(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * MathUtil.Rad2Deg;
+
+    /// <summary>Holds the stick finger so the body walks along <paramref name="worldDir"/> (x is world X, y world Z).</summary>
+    private void Stick(Vector2 worldDir, float bodyYaw)
+    {
+        var input = Context.Input;
+        if (worldDir == Vector2.Zero)
+        {
+            if (input.IsFingerDown(StickFinger)) input.ReleaseFinger(StickFinger);
+            return;
+        }
+        var stick = input.VirtualStick ?? VirtualStick.DefaultFor(Context.Screen.Width, Context.Screen.Height);
+        // The stick turns its screen direction by the body's yaw; undo that to get the screen angle.
+        float worldAngle = MathF.Atan2(worldDir.Y, worldDir.X) * MathUtil.Rad2Deg;
+        float screenAngle = (worldAngle + bodyYaw) * MathUtil.Deg2Rad;
+        var at = stick.Centre + new Vector2(MathF.Cos(screenAngle), MathF.Sin(screenAngle)) * stick.Radius;
+        input.SetFinger(StickFinger, at);
+    }
+
+    /// <summary>Drags the look finger to where the view reaches the wanted yaw and pitch, lifting and pressing
+    /// again when the drag would run off the right half.</summary>
+    private void Look(Player player, float wantYaw, float wantPitch)
+    {
+        var input = Context.Input;
+        float w = Context.Screen.Width, h = Context.Screen.Height;
+        var k = player.speedRotate;
+        if (!lookDown || !player.isTapRight)
+        {
+            if (!input.IsFingerDown(LookFinger))
+            {
+                lookStart = new Vector2(w * 0.75f, h * 0.5f);
+                input.SetFinger(LookFinger, lookStart);
+                lookDown = true;
+            }
+            lookStartYaw = player.Transform.EulerAngles.Y;
+            lookStartPitch = MathUtil.Wrap180(player.camera.Transform.LocalEulerAngles.X);
+            if (!player.isTapRight) return;
+        }
+        float dx = MathUtil.Wrap180(wantYaw - lookStartYaw) / MathF.Max(k.X, 1e-3f);
+        float dy = -(wantPitch - lookStartPitch) / MathF.Max(k.Y, 1e-3f);
+        var at = lookStart + new Vector2(dx, dy);
+        if (at.X < w * 0.52f || at.X > w - 2f || at.Y < 2f || at.Y > h - 2f)
+        {
+            input.ReleaseFinger(LookFinger);
+            lookDown = false;
+            return;
+        }
+        input.SetFinger(LookFinger, at);
+    }
+
+    /// <summary>Taps the gun slot when it offers a gun that needs no ad.</summary>
+    private void TakeFreeGun(UIPlay hud)
+    {
+        var input = Context.Input;
+        if (tapHeld) { input.ReleaseFinger(TapFinger); tapHeld = false; return; }
+        var slot = hud.iconSlotGun;
+        if (slot == null || !slot.SceneObject.ActiveInHierarchy || hud.adsSlotGun.ActiveInHierarchy) return;
+        var r = slot.RectTransform.ScreenRect;
+        input.SetFinger(TapFinger, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        tapHeld = true;
+    }
+
+    private void ReleaseFingers()
+    {
+        var input = Context.Input;
+        input.ReleaseFinger(StickFinger);
+        input.ReleaseFinger(LookFinger);
+        input.ReleaseFinger(TapFinger);
+        lookDown = false;
+    }
+
+    private void Finish(AutoPlayResult result)
+    {
+        ReleaseFingers();
+        var player = Logic.player;
+        int alive = 0;
+        foreach (var m in Pool.monsters) if (m.SceneObject.ActiveInHierarchy && m.hpCurr > 0) alive++;
+        int total = Math.Max(monstersAtStart, Pool.monsters.Count);
+        Report = new AutoPlayReport(Logic.indexLv, Logic.indexMap, result, total - alive, total, player.coinPlay, elapsed, frames);
+        Log.Info(Report.ToLine());
+        try { File.AppendAllText(Path.Combine(Context.DataPath, "autoplay.jsonl"), Report.ToJson() + Environment.NewLine); }
+        catch (IOException e) { Log.Warning($"autoplay report not written: {e.Message}"); }
+        finished?.Invoke(Report);
+    }
+}
