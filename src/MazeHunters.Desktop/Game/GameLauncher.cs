@@ -25,6 +25,8 @@ public static class GameLauncher
             Offline = options.Offline,
             // Straight into a level: no stretched first load waiting for a start-up ad.
             FastStart = options.Play || options.Autoplay,
+            // A headless bot has nobody watching: it runs as fast as the machine allows.
+            FramePacing = !(options.Headless && options.Autoplay),
         };
         try
         {

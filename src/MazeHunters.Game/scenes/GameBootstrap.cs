@@ -36,6 +36,7 @@ public sealed class GameBootstrap : IDisposable
         if (options.Offline) context.App.Reachability = InternetReachability.NotReachable;
 
         FrameRateManager.PacingEnabled = options.FramePacing;
+        if (FrameRateManager.ins is { } old && old.Context != context) FrameRateManager.ins = null;
         new SceneObject("Frame Rate").AddComponent<FrameRateManager>();
 
         var ads = AdServices.Start(context, AdServices.SettingsFor(context.DataPath, options));

@@ -13,6 +13,8 @@ internal static class GameplaySceneParts
     public static void StartServices(EngineContext context, GameOptions options)
     {
         sounds ??= WorldSounds.Load();
+        // A manager left from an earlier engine context (tests run several in one process) is not this run's.
+        if (MngSound.ins == null || MngSound.ins.IsDestroyed || MngSound.ins.Context != context) MngSound.ins = null;
         if (MngSound.ins == null) WorldSound.Create(sounds);
     }
 

@@ -36,7 +36,8 @@ public partial class MaxController
 
     protected override void Awake()
     {
-        if (ins is not null && ins != this)
+        // An instance left by an earlier engine context (tests run several in one process) does not count.
+        if (ins is not null && ins != this && !ins.IsDestroyed && ins.Context == Context)
         {
             SceneObject.Destroy();
             return;
