@@ -70,6 +70,15 @@ public class PhysicsBench
     public bool LinecastAmong500() =>
         Engine.Physics.Linecast(new Vector3(3.5f, 1, 3.5f), new Vector3(30, 1, 30), 1 << Layers.Wall);
 
+    /// <summary>A monster's sight check of the player a few cells away: a short segment in a big world.</summary>
+    [Benchmark]
+    public bool ShortLinecastAmong500() =>
+        Engine.Physics.Linecast(new Vector3(40, 1.5f, 42), new Vector3(46, 1.5f, 47), 1 << Layers.Wall);
+
+    [Benchmark]
+    public bool RaycastNearestAmong500() =>
+        Engine.Physics.Raycast(new Vector3(3.5f, 1, 3.5f), new Vector3(1, 0, 0.3f), out _, 20f, 1 << Layers.Wall);
+
     [Benchmark]
     public int OverlapSphereAmong500() =>
         Engine.Physics.OverlapSphere(new Vector3(40, 1.5f, 40), 3f, results);

@@ -193,7 +193,9 @@ internal sealed class BodyMover
     /// <summary>Contact of an own proxy (shifted) with another: normal from the body into it, and depth (negative when apart).</summary>
     private static bool Contact(ColliderProxy a, Vector3 offset, ColliderProxy b, out Vector3 normal, out float depth)
     {
-        var posA = (a.Position + offset).ToJ();
+        var at = a.Position + offset;
+        if (RoundContact.TryContact(a.Shape, at, a.Rotation, b.Shape, b.Position, b.Rotation, out normal, out depth)) return true;
+        var posA = at.ToJ();
         var posB = b.Position.ToJ();
         var rotA = a.Rotation.ToJ();
         var rotB = b.Rotation.ToJ();

@@ -11,6 +11,7 @@ internal sealed class PhysicsQueries
     private readonly PhysicsWorld world;
     private readonly ProxyBuffer candidates = new();
     private readonly ProxyBuffer hits = new();
+    private readonly SegmentCandidates segmentCandidates = new();
 
     public PhysicsQueries(PhysicsWorld world) { this.world = world; }
 
@@ -55,8 +56,7 @@ internal sealed class PhysicsQueries
         var o = origin.ToJ();
         var d = segment.ToJ();
         candidates.Clear();
-        var sink = new ProxySink(candidates);
-        world.Tree.Query(ref sink, o, d);
+        segmentCandidates.Collect(world.Tree, o, d, candidates);
 
         float best = float.PositiveInfinity;
         ColliderProxy? bestProxy = null;

@@ -211,6 +211,26 @@ public sealed class BodyTests
         Assert.True(z < 0.4f - 0.1f - 0.5f + 1e-3f || z > 0.4f + 0.1f + 0.5f - 1e-3f, $"still inside the door at z = {z}");
     }
 
+    // A shot fired from inside the shooter's capsule (walker at x = z = 0, core segment y 0.51..1.51): the bullet
+    // is put out of it in its first step and flies on from there, rather than staying stuck inside.
+    [Theory]
+    [InlineData(0f, 1.6f)]  // in the top cap, above the axis: out through the top
+    [InlineData(0f, 1.0f)]  // on the axis itself: out across it
+    [InlineData(0.2f, 1.0f)] // off the axis: out through the side
+    public void Bullet_fired_from_inside_a_body_leaves_it_and_flies_on(float x, float y)
+    {
+        using var s = new PhysicsScene();
+        s.Walker(0, 0);
+        var bullet = s.Bullet(new Vector3(x, y, 0), kinematic: false);
+        bullet.Velocity = new Vector3(0, 0, 10); // 0.2 a step
+        s.Steps();
+        var p = bullet.Transform.Position;
+        var core = new Vector3(0, Math.Clamp(p.Y, 0.51f, 1.51f), 0);
+        Assert.True(Vector3.Distance(p, core) >= 0.6f - 1e-3f, $"bullet still inside the body at {p}");
+        s.Steps(10);
+        Assert.Equal(p.Z + 2f, bullet.Transform.Position.Z, 3);
+    }
+
     [Fact]
     public void Ignored_layers_pass_through_each_other()
     {

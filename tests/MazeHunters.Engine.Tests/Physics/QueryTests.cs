@@ -86,6 +86,58 @@ public sealed class QueryTests
     }
 
     // Layers: wall 7 solid, coin trigger on Default, monster solid on 9, hidden object on Ignore Raycast.
+    /// <summary>Among a few hundred walls and coins, segments short and long, in every direction, find what testing
+    /// every collider finds: nothing the segment meets is pruned away, nothing past its end is reported.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(4f)]
+    [InlineData(60f)]
+    public void Linecast_finds_what_testing_every_collider_finds(float reach)
+    {
+        using var s = new PhysicsScene();
+        var rng = new Random(5);
+        var all = new List<Collider>();
+        for (int i = 0; i < 200; i++)
+            all.Add(s.Box($"wall{i}", new Vector3(rng.Next(40), 1.5f, rng.Next(40)), new Vector3(rng.Next(1, 4), 3, 1), yaw: rng.Next(8) * 45));
+        for (int i = 0; i < 60; i++)
+            all.Add(s.Sphere($"coin{i}", new Vector3(rng.NextSingle() * 40, rng.NextSingle() * 3, rng.NextSingle() * 40), 0.3f));
+        s.Steps();
+
+        int hits = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            var start = new Vector3(rng.NextSingle() * 40, rng.NextSingle() * 3, rng.NextSingle() * 40);
+            var way = Vector3.Normalize(new Vector3(rng.NextSingle() * 2 - 1, rng.NextSingle() * 0.4f - 0.2f, rng.NextSingle() * 2 - 1));
+            var end = start + way * reach * (0.5f + rng.NextSingle());
+            var (expected, distance) = Nearest(all, start, end);
+            bool found = Physics.Linecast(start, end, out var hit);
+            Assert.Equal(expected != null, found);
+            Assert.Equal(expected != null, Physics.Linecast(start, end));
+            if (expected == null) continue;
+            hits++;
+            // Overlapping walls may be met at the same distance: then either is right.
+            Assert.Equal(distance, hit.Distance, 4);
+        }
+        Assert.InRange(hits, 20, 280);
+    }
+
+    private static (Collider? Nearest, float Distance) Nearest(List<Collider> all, Vector3 start, Vector3 end)
+    {
+        Collider? nearest = null;
+        float best = float.PositiveInfinity;
+        var o = start.ToJ();
+        var d = (end - start).ToJ();
+        foreach (var c in all)
+        {
+            var p = c.Proxy;
+            if (!Jitter2.Collision.NarrowPhase.RayCast(p.Shape, p.Rotation.ToJ(), p.Position.ToJ(), o, d, out float lambda, out _)) continue;
+            if (lambda <= 0f || lambda > 1f || lambda >= best) continue;
+            best = lambda;
+            nearest = c;
+        }
+        return (nearest, best * Vector3.Distance(start, end));
+    }
+
     [Theory]
     [InlineData(Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "wall,coin,monster")]
     [InlineData(Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "wall,monster")]
