@@ -25,6 +25,7 @@ public static class Bot10Bench
         using var run = new HeadlessGame(Level, seed, autoplay: true, finished: r => report = r);
         run.RunUntilBattle();
         int battleAt = run.Frames;
+        long playStart = Stopwatch.GetTimestamp();
 
         var samples = new FrameSamples(MaxFrames);
         while (report == null && run.Frames < MaxFrames)
@@ -39,13 +40,17 @@ public static class Bot10Bench
             if (counted && report == null) samples.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         sampler?.Stop();
+        double playSeconds = Stopwatch.GetElapsedTime(playStart).TotalSeconds;
         double realSeconds = Stopwatch.GetElapsedTime(runStart).TotalSeconds;
         double simulated = run.Frames * HeadlessGame.Dt;
+        double simulatedPlay = (run.Frames - battleAt) * HeadlessGame.Dt;
 
         Console.WriteLine($"bot10: level {Level}, seed {seed}, dt 1/60, manual clock, unpaced; battle after {battleAt} frames");
         Console.WriteLine(report != null ? "  " + report.ToLine() : $"  no report within {MaxFrames} frames");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {run.Frames} frames, {simulated:F1} s simulated in {realSeconds:F2} s real (start-up included): {simulated / realSeconds:F1} simulated s per real s, {run.Frames / realSeconds:F0} frames/s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  play alone (battle start to report): {simulatedPlay:F1} s simulated in {playSeconds:F2} s real: {simulatedPlay / playSeconds:F1} simulated s per real s"));
         if (samples.Count > 0)
         {
             Console.WriteLine($"  from battle start + {SettleFrames} frames ({samples.Count} frames): {samples.TimeLine()}");

@@ -22,6 +22,14 @@ public sealed class FrameSamples(int capacity)
     public string BytesLine() => string.Create(CultureInfo.InvariantCulture,
         $"allocated per frame median {Percentile(bytes, 0.5)} B, p99 {Percentile(bytes, 0.99)} B, mean {bytes.Average():F0} B, total {bytes.Sum()} B");
 
+    /// <summary>How many frames allocated at all, and the commonest sizes they allocated.</summary>
+    public string AllocatingFramesLine()
+    {
+        var sizes = bytes.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(6)
+            .Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} B x{g.Count()}"));
+        return $"{bytes.Count(b => b > 0)} of {bytes.Count} frames allocate ({string.Join(", ", sizes)})";
+    }
+
     private static T Percentile<T>(List<T> values, double q)
     {
         var sorted = values.ToArray();
