@@ -10,7 +10,7 @@ namespace MazeHunters.Bench.GameRuns;
 /// Run <c>dotnet run -c Release --project bench/MazeHunters.Bench -- --filter *LevelSetUp*</c>.</summary>
 [MemoryDiagnoser]
 [MedianColumn, MinColumn, MaxColumn]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 30, invocationCount: 1)]
 public class LevelSetUpBench
 {
     public const int Level = 20;
