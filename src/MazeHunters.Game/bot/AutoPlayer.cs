@@ -22,6 +22,10 @@ public sealed class AutoPlayer : Component
     public AutoPlayReport? Report { get; private set; }
 
     private readonly List<Vector3> corners = [];
+    // Coins, boxes and pick-ups already dealt with (or given up on) are not chased again.
+    private readonly HashSet<SceneObject> done = [];
+    private SceneObject? errand;
+    private float errandSince;
     private int corner;
     private Vector3 pathGoal = new(float.NaN);
     private float replanIn;
@@ -67,8 +71,20 @@ public sealed class AutoPlayer : Component
         bool inSight = monster != null && monsterDistance < 22f && ClearLine(player, monster.Transform.Position);
 
         Vector3? moveTarget;
+        Vector3? faceTarget = null;
         if (monster != null && inSight && monsterDistance < 9f) moveTarget = null; // hold and let the gun work
-        else moveTarget = PickGoal(me, monster);
+        else
+        {
+            moveTarget = PickGoal(me, monster);
+            if (errand != null)
+            {
+                // A box breaks when the body stands before it facing it; coins and pick-ups are walked into.
+                float d = Tool.DistanceXZ(me, errand.Transform.Position);
+                bool isBox = errand.Layer == Layers.NameToLayer("Box");
+                if (isBox && d < 2.2f) { moveTarget = null; faceTarget = errand.Transform.Position; }
+                if (!isBox && d < 0.8f) done.Add(errand);
+            }
+        }
 
         Vector2 moveDir = Vector2.Zero;
         if (moveTarget is Vector3 goal)
@@ -103,6 +119,7 @@ public sealed class AutoPlayer : Component
             float flat = Tool.DistanceXZ(eye, target);
             wantPitch = MathF.Atan2(eye.Y - target.Y, MathF.Max(flat, 0.1f)) * MathUtil.Rad2Deg;
         }
+        else if (faceTarget is Vector3 face) wantYaw = YawTo(me, face);
         else if (moveDir != Vector2.Zero) wantYaw = MathF.Atan2(moveDir.X, moveDir.Y) * MathUtil.Rad2Deg;
 
         Look(player, wantYaw, wantPitch);
@@ -124,30 +141,31 @@ public sealed class AutoPlayer : Component
         return best;
     }
 
-    /// <summary>A coin or box close by comes first while no monster is in sight; otherwise the nearest monster.</summary>
+    /// <summary>A coin, box or gun pick-up close by comes first while no monster is in sight; otherwise the nearest
+    /// monster. An errand that takes too long is given up, so nothing holds the bot for ever.</summary>
     private Vector3? PickGoal(Vector3 me, Monster? monster)
     {
-        Vector3? side = null;
-        float best = 7f;
-        foreach (var c in Pool.coins)
+        if (errand != null && (!errand.ActiveInHierarchy || done.Contains(errand) || elapsed - errandSince > 8f))
         {
-            if (!c.SceneObject.ActiveInHierarchy) continue;
-            float d = Tool.DistanceXZ(me, c.Transform.Position);
-            if (d < best) { best = d; side = c.Transform.Position; }
+            done.Add(errand);
+            errand = null;
         }
-        foreach (var b in Pool.boxs)
+        if (errand == null)
         {
-            if (!b.ActiveInHierarchy) continue;
-            float d = Tool.DistanceXZ(me, b.Transform.Position);
-            if (d < best + 5f) { best = d - 5f; side = b.Transform.Position; }
+            float best = 7f;
+            foreach (var c in Pool.coins) Consider(c.SceneObject, me, 0f, ref best);
+            foreach (var b in Pool.boxs) Consider(b, me, 5f, ref best);
+            foreach (var w in Pool.weapons) Consider(w.SceneObject, me, 5f, ref best);
+            if (errand != null) errandSince = elapsed;
         }
-        foreach (var w in Pool.weapons)
-        {
-            if (!w.SceneObject.ActiveInHierarchy) continue;
-            float d = Tool.DistanceXZ(me, w.Transform.Position);
-            if (d < best + 5f) { best = d - 5f; side = w.Transform.Position; }
-        }
-        return side ?? monster?.Transform.Position;
+        return errand?.Transform.Position ?? monster?.Transform.Position;
+    }
+
+    private void Consider(SceneObject item, Vector3 me, float reach, ref float best)
+    {
+        if (!item.ActiveInHierarchy || done.Contains(item)) return;
+        float d = Tool.DistanceXZ(me, item.Transform.Position) - reach;
+        if (d < best) { best = d; errand = item; }
     }
 
     private void Plan(Vector3 me, Vector3 goal)
