@@ -18,11 +18,12 @@ public static class Bot10Bench
     public static int Run(string[] args)
     {
         int seed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : DefaultSeed;
+        int level = Array.IndexOf(args, "--level") is int at && at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : Level;
         using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
         AutoPlayReport? report = null;
 
         long runStart = Stopwatch.GetTimestamp();
-        using var run = new HeadlessGame(Level, seed, autoplay: true, finished: r => report = r);
+        using var run = new HeadlessGame(level, seed, autoplay: true, finished: r => report = r);
         run.RunUntilBattle();
         int battleAt = run.Frames;
         long playStart = Stopwatch.GetTimestamp();
@@ -45,7 +46,7 @@ public static class Bot10Bench
         double simulated = run.Frames * HeadlessGame.Dt;
         double simulatedPlay = (run.Frames - battleAt) * HeadlessGame.Dt;
 
-        Console.WriteLine($"bot10: level {Level}, seed {seed}, dt 1/60, manual clock, unpaced; battle after {battleAt} frames");
+        Console.WriteLine($"bot10: level {level}, seed {seed}, dt 1/60, manual clock, unpaced; battle after {battleAt} frames");
         Console.WriteLine(report != null ? "  " + report.ToLine() : $"  no report within {MaxFrames} frames");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {run.Frames} frames, {simulated:F1} s simulated in {realSeconds:F2} s real (start-up included): {simulated / realSeconds:F1} simulated s per real s, {run.Frames / realSeconds:F0} frames/s"));

@@ -26,6 +26,12 @@ public sealed class AutoPlayer : Component
     private readonly HashSet<SceneObject> done = [];
     private SceneObject? errand;
     private float errandSince;
+    // A monster the bot cannot get closer to is left alone for a while; meanwhile it roams, as monsters come to a roamer.
+    private readonly Dictionary<Monster, float> skipUntil = [];
+    private Monster? chased;
+    private float chasedBest;
+    private float chasedSince;
+    private Vector3? roamPoint;
     private int corner;
     private Vector3 pathGoal = new(float.NaN);
     private float replanIn;
@@ -69,9 +75,12 @@ public sealed class AutoPlayer : Component
         var me = player.Transform.Position;
         var monster = NearestMonster(me, out float monsterDistance);
         bool inSight = monster != null && monsterDistance < 22f && ClearLine(player, monster.Transform.Position);
+        TrackProgress(monster, monsterDistance, inSight);
 
         Vector3? moveTarget;
         Vector3? faceTarget = null;
+        Vector2 kite = Vector2.Zero;
+        if (monster != null && inSight && monsterDistance < 6f) kite = AwayFrom(me, monster.Transform.Position); // out of its reach, gun on it
         if (monster != null && inSight && monsterDistance < 9f) moveTarget = null; // hold and let the gun work
         else
         {
@@ -86,8 +95,8 @@ public sealed class AutoPlayer : Component
             }
         }
 
-        Vector2 moveDir = Vector2.Zero;
-        if (moveTarget is Vector3 goal)
+        Vector2 moveDir = kite;
+        if (moveDir == Vector2.Zero && moveTarget is Vector3 goal)
         {
             replanIn -= dt;
             if (replanIn <= 0f || Vector3.DistanceSquared(goal, pathGoal) > 4f) Plan(me, goal);
@@ -136,9 +145,48 @@ public sealed class AutoPlayer : Component
         {
             if (!m.SceneObject.ActiveInHierarchy || m.hpCurr <= 0) continue;
             float d = Tool.DistanceXZ(me, m.Transform.Position);
+            if (d > 8f && skipUntil.TryGetValue(m, out float until) && elapsed < until) continue;
             if (d < distance) { distance = d; best = m; }
         }
         return best;
+    }
+
+    /// <summary>Gives up on a monster that 15 s of chasing brought no nearer.</summary>
+    private void TrackProgress(Monster? monster, float distance, bool inSight)
+    {
+        if (monster != chased)
+        {
+            chased = monster;
+            chasedBest = distance;
+            chasedSince = elapsed;
+            return;
+        }
+        if (monster == null) return;
+        if (inSight || distance < chasedBest - 1f)
+        {
+            chasedBest = MathF.Min(chasedBest, distance);
+            chasedSince = elapsed;
+        }
+        else if (elapsed - chasedSince > 15f)
+        {
+            skipUntil[monster] = elapsed + 20f;
+            roamPoint = null;
+            chased = null;
+        }
+    }
+
+    /// <summary>Straight away from a threat, or sideways when the floor behind is not walkable.</summary>
+    private Vector2 AwayFrom(Vector3 me, Vector3 threat)
+    {
+        var away = new Vector2(me.X - threat.X, me.Z - threat.Z);
+        if (away.LengthSquared() < 1e-6f) away = Vector2.UnitX;
+        away = Vector2.Normalize(away);
+        var grid = NavSystem.Of(Context).Grid;
+        if (grid == null) return away;
+        Vector2[] tries = [away, new(-away.Y, away.X), new(away.Y, -away.X)];
+        foreach (var dir in tries)
+            if (grid.IsWalkable(me + new Vector3(dir.X, 0, dir.Y) * 2f)) return dir;
+        return Vector2.Zero;
     }
 
     /// <summary>A coin, box or gun pick-up close by comes first while no monster is in sight; otherwise the nearest
@@ -158,7 +206,20 @@ public sealed class AutoPlayer : Component
             foreach (var w in Pool.weapons) Consider(w.SceneObject, me, 5f, ref best);
             if (errand != null) errandSince = elapsed;
         }
-        return errand?.Transform.Position ?? monster?.Transform.Position;
+        if (errand != null) return errand.Transform.Position;
+        if (monster != null) return monster.Transform.Position;
+        return Roam(me);
+    }
+
+    /// <summary>Every monster left is out of reach for now: walk the map's roaming points and let them come.</summary>
+    private Vector3? Roam(Vector3 me)
+    {
+        var moves = Logic.mapFile?.move;
+        if (moves == null || moves.Length == 0) return null;
+        if (roamPoint is Vector3 p && Tool.DistanceXZ(me, p) > 1.5f) return p;
+        var m = moves[Context.Random.Range(0, moves.Length)];
+        roamPoint = new Vector3(m.X, me.Y, m.Y);
+        return roamPoint;
     }
 
     private void Consider(SceneObject item, Vector3 me, float reach, ref float best)
