@@ -36,15 +36,13 @@ public static class GameplayScene
 
         var sun = new SceneObject("Main Light");
         sun.Transform.LocalEulerAngles = new Vector3(55, 35, 0);
-        logic.light = sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1f, Color = new Color(1f, 0.97f, 0.9f) });
+        logic.light = sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.25f, Color = new Color(1f, 0.97f, 0.9f) });
 
         // Indoor haze: far corridors fade out, which also hides where the nearest-lights budget ends.
         var settings = RenderWorld.Of(EngineContext.Current).Settings;
-        settings.AmbientColor = new Color(0.32f, 0.33f, 0.38f);
         settings.Fog = true;
-        settings.FogColor = new Color(0.12f, 0.13f, 0.17f);
-        settings.FogStart = 18f;
-        settings.FogEnd = 70f;
+        settings.FogStart = 16f;
+        sun.AddComponent(new SceneLighting { mainLight = logic.light });
 
         logic.indexMapByLv = LevelTables.IndexMapByLv;
         logic.monsterByLv = LevelTables.MonsterByLv();

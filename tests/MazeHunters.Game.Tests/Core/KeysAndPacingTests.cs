@@ -30,6 +30,7 @@ public class KeysAndPacingTests
     {
         using var host = new HeadlessHost();
         FrameRateManager.ins = null;
+        FrameRateManager.PacingEnabled = true;
         var first = new SceneObject("pacer").AddComponent<FrameRateManager>();
         var second = new SceneObject("pacer2").AddComponent<FrameRateManager>();
         Assert.Same(first, FrameRateManager.ins);
