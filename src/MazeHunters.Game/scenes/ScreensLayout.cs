@@ -336,7 +336,8 @@ public static class ScreensLayout
         return claim;
     }
 
-    private static AdIn BuildAdIn(Transform root)
+    /// <summary>The countdown notice: a small dark plate under the HUD's top bar that does not catch touches, so play goes on under it.</summary>
+    internal static AdIn BuildAdIn(Transform root)
     {
         var notice = UiBuild.Image(root, "Ad In", UiBuild.Top, new Vector2(0, -240), new Vector2(420, 110), HudArt.Night, GameArt.RoundedPanel);
         notice.RaycastTarget = false;

@@ -12,11 +12,15 @@ internal sealed class AdServiceRig : IDisposable
 {
     public const float Dt = 0.05f;
 
-    public AdServiceRig(bool no_ads = false, int ads_interval = 30, Action<ScriptedAdNetwork>? script = null)
+    private readonly bool ownsHost;
+
+    /// <param name="host">A host whose scene the test builds itself; the caller disposes it.</param>
+    public AdServiceRig(bool no_ads = false, int ads_interval = 30, Action<ScriptedAdNetwork>? script = null, HeadlessHost? host = null)
     {
         MaxController.ins = null;
         AdServices.Current = null;
-        Host = new HeadlessHost();
+        ownsHost = host == null;
+        Host = host ?? new HeadlessHost();
         script?.Invoke(Network);
         var clock = Host.Clock;
         Services = new AdServices(Host.Context,
@@ -99,7 +103,7 @@ internal sealed class AdServiceRig : IDisposable
     {
         if (!Ads.IsDestroyed) Ads.SceneObject.Destroy();
         Services.Dispose();
-        Host.Dispose();
+        if (ownsHost) Host.Dispose();
         MaxController.ins = null;
     }
 }
