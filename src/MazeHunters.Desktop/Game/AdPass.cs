@@ -6,7 +6,8 @@ using Raylib_cs;
 
 namespace MazeHunters.Desktop;
 
-/// <summary>Draws banners and full-screen ads over everything and gives them the presses that land on them.</summary>
+/// <summary>Gives banners and full-screen ads the presses that land on them, before the game sees input;
+/// <see cref="AdDrawPass"/> draws them after the interface.</summary>
 internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass
 {
     private readonly AdOverlayRenderer renderer = new();
@@ -23,9 +24,15 @@ internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    public void DrawOverlay(EngineContext context)
+    internal void Draw()
     {
         var g = game();
-        if (g != null) renderer.Draw(g.Ads.Sdk, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (g == null) return;
+        // The interface pass leaves the 3D depth test on; an overlay must not be hidden by the scene's depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        renderer.Draw(g.Ads.Sdk, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 }
