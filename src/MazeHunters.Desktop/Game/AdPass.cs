@@ -21,7 +21,7 @@ internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass, IDisposa
     private static Font LoadFont()
     {
         var f = Raylib.LoadFontEx(FontFace.Default.Path, 64, null, 0);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
         return f;
     }
 
