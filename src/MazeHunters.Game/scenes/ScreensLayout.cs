@@ -121,10 +121,14 @@ public static class ScreensLayout
         tutorial.line2 = Line(t, "Line2", -480f);
         tutorial.text = UiBuild.Label(t, "Text", "Move to the arrow", UiBuild.Top, new Vector2(0, -250), new Vector2(1400, 90), 62f, Color.White);
         tutorial.text.SceneObject.SetActive(false);
+        // The hand sits under the gun slot and taps up at it.
         var hand = HudLayout.Icon(t, "Hand", UiBuild.Center, new Vector2(470, -300), 90f, HudArt.ArrowUp, null);
         hand.Color = GameArt.Gold;
-        tutorial.hand = hand.SceneObject;
-        tutorial.hand.SetActive(false);
+        hand.RaycastTarget = false;
+        tutorial.hand = hand.SceneObject.AddComponent<ClipPlayer>();
+        tutorial.hand.AddClip("Tap", new BobClip(new Vector3(0, 40, 0), 0.6f));
+        tutorial.hand.PlayAutomatically = true;
+        hand.SceneObject.SetActive(false);
         obj.SetActive(false);
         return tutorial;
 
