@@ -36,6 +36,7 @@ public partial class Tutorial : Component
     /// The hints are only active while the overlay shows, so in other levels this does nothing.</summary>
     public void TutorialComplete(int isL)
     {
+        if (!SceneObject.ActiveInHierarchy) return;
         if (isL != 0)
         {
             if (!left.ActiveInHierarchy) return;
