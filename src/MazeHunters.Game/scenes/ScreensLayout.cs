@@ -205,6 +205,7 @@ public static class ScreensLayout
         ring.UseRadialFill();
         ring.RaycastTarget = false;
         HudLayout.Icon(ring.Transform, "Heart", UiBuild.Center, Vector2.Zero, 140f, HudArt.Heart, null);
+        revive.anim = Countdown(ring, revive.ReviveActive);
         var btn = UiBuild.Button(content.Transform, "Revive", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(480, 120), ButtonGreen, revive.ReviveBtn, GameArt.RoundedPanel);
         HudLayout.Icon(btn.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
         UiBuild.Label(btn.Transform, "Label", "REVIVE", UiBuild.Center, new Vector2(30, 0), new Vector2(360, 100), 60f, Color.White);
@@ -212,6 +213,22 @@ public static class ScreensLayout
         revive.noThank.SetActive(false);
         screen.SetActive(false);
         return revive;
+    }
+
+    public const float ReviveCountdownSeconds = 6f;
+
+    /// <summary>The revive offer's countdown: the ring empties in real time (play is frozen) and, at its end,
+    /// the offer runs out. Starts over each time the offer shows.</summary>
+    private static Animator Countdown(Image ring, Action ranOut)
+    {
+        var controller = new AnimatorController("Revive Countdown");
+        controller.AddState("Countdown", ReviveCountdownSeconds, loop: false);
+        var anim = ring.SceneObject.AddComponent<Animator>();
+        anim.IgnoreTimeScale = true;
+        anim.Controller = controller;
+        anim.AddEvent("Countdown", 1f, _ => ranOut());
+        anim.Evaluated += a => ring.FillAmount = Math.Clamp(1f - a.NormalizedTime, 0f, 1f);
+        return anim;
     }
 
     private static T BuildBackPanel<T>(Transform root, string name, string title, MngUI ui) where T : Component, new()

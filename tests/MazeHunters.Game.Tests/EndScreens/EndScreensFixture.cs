@@ -16,6 +16,9 @@ internal sealed class EndScreensFixture : IDisposable
     {
         Hud = new HudFixture();
         Hud.Build();
+        // The screens stop the running sound.
+        MngSound.ins!.sourceRun = MngSound.ins.SceneObject.AddComponent<AudioSource>();
+        Hud.Player.camera = Hud.Player.SceneObject.CreateChild("Camera", System.Numerics.Vector3.Zero);
         // The meter hands out guns up to index 19.
         Hud.Ui.arsenal.iconGun = Enumerable.Range(0, 20).Select(i => new Sprite("gun " + i, new Texture2D("gun " + i, 200, 100))).ToArray();
         Hud.Host.Context.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
@@ -27,6 +30,7 @@ internal sealed class EndScreensFixture : IDisposable
 
     public MngUI Ui => Hud.Ui;
     public HeadlessHost Host => Hud.Host;
+    public MaxController Ads => Hud.Ads;
 
     /// <summary>Shows a screen and runs the frame in which it opens.</summary>
     public void Open(Component screen)
