@@ -147,6 +147,8 @@ public static class ScreensLayout
     private static Win BuildWin(Transform root)
     {
         var screen = Screen(root, "Win");
+        // Hidden before the component joins, so its first enable is the real opening.
+        screen.SetActive(false);
         var win = screen.AddComponent<Win>();
         var panel = Popup(screen.Transform, "LEVEL COMPLETE", new Vector2(1200, 860));
         win.popup = panel.SceneObject;
@@ -177,6 +179,8 @@ public static class ScreensLayout
     private static Lose BuildLose(Transform root)
     {
         var screen = Screen(root, "Lose");
+        // Hidden before the component joins, so its first enable is the real opening.
+        screen.SetActive(false);
         var lose = screen.AddComponent<Lose>();
         var panel = Popup(screen.Transform, "LEVEL FAILED", new Vector2(1200, 760), GameArt.Danger);
         lose.popup = panel.SceneObject;

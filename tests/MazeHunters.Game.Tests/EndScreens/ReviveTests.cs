@@ -90,8 +90,8 @@ public class ReviveTests : IDisposable
             Assert.True(Showing);
             Assert.Equal(0, f.GameplayBuilds);
             f.Host.RunFor(0.3f);
+            Assert.Equal(1f, Time.TimeScale);
         }
-        Assert.Equal(1f, Time.TimeScale);
         Assert.True(f.Reloaded());
         Assert.Equal(0, Keys.GetGold());
     }

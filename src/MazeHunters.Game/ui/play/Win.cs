@@ -42,9 +42,13 @@ public partial class Win : Component
     public int tmpCheck = -1;
     public bool isSpin = true;
 
-    // Start, not OnEnable: the layout builds this screen active before hiding it, and opening books the win.
-    protected override void Start()
+    private bool opened;
+
+    // Opening books the win, so it happens on the first showing only.
+    protected override void OnEnable()
     {
+        if (opened) return;
+        opened = true;
         float s = Boosters.AspectScale(Screen.Width, Screen.Height);
         popup.Transform.LocalScale = new Vector3(s, s, 1f);
 
