@@ -136,6 +136,13 @@ internal sealed class PlayerFixture : IDisposable
         var revive = new SceneObject("Revive");
         revive.SetActive(false);
         Ui.revive = revive.AddComponent<Revive>();
+        // The offer's own widgets, and a closed win screen it checks before opening.
+        Ui.revive.popup = revive.CreateChild("Popup");
+        Ui.revive.revive = revive.CreateChild("Content");
+        Ui.revive.noThank = revive.CreateChild("No Thanks");
+        var win = new SceneObject("Win");
+        win.SetActive(false);
+        Ui.win = win.AddComponent<Win>();
         var arsenal = new SceneObject("Arsenal");
         arsenal.SetActive(false);
         Arsenal = arsenal.AddComponent<Arsenal>();
