@@ -158,8 +158,8 @@ public static class ScreensLayout
         win.popup = panel.SceneObject;
         var p = panel.Transform;
         win.like = HudLayout.Icon(p, "Like", UiBuild.TopLeft, new Vector2(30, -20), 110f, HudArt.Star, UiBuild.TopLeft).RectTransform;
-        win.textGold = Amount(p, "Gold", HudArt.Coin, new Vector2(-160, 220), "0");
-        win.textDiamond = Amount(p, "Diamond", HudArt.Diamond, new Vector2(200, 220), "1");
+        win.textGold = Amount(p, "Gold", HudArt.Coin, new Vector2(-340, 110), "0");
+        win.textDiamond = Amount(p, "Diamond", HudArt.Diamond, new Vector2(300, 110), "1");
 
         var meter = UiBuild.Rect(p, "Reward Meter", UiBuild.Center, new Vector2(0, 95), new Vector2(300, 220));
         win.outlineReward = UiBuild.Image(meter.Transform, "Outline", UiBuild.Center, Vector2.Zero, new Vector2(290, 210), new Color(0.2f, 0.27f, 0.48f), GameArt.RoundedPanel);
