@@ -22,6 +22,9 @@ public sealed class Door : Component
     public bool isPlaySound;
 
     private readonly Action onClosed;
+    // The two swings are kept and replayed: doors swing all through a level.
+    private TransformTween? swingOpen;
+    private TransformTween? swingClose;
 
     public Door() => onClosed = () => { tweener = null; pos = null; };
 
@@ -76,12 +79,14 @@ public sealed class Door : Component
                 Warn(c, player);
                 return;
             }
-            if (swing) tweener = Transform.RotateLocalTo(new Vector3(0, target, 0), SwingTime);
+            if (swing) tweener = Swing(ref swingOpen, target);
             if (pos == player) MngSound.ins?.PlaySound(16);
         }
         else if (pos != null && Vector3.Distance(c, pos.Position) > Reach && tweener != null && !tweener.IsPlaying)
         {
-            tweener = Transform.RotateLocalTo(new Vector3(0, angleBegin, 0), SwingTime).OnComplete(onClosed);
+            bool first = swingClose == null;
+            tweener = Swing(ref swingClose, angleBegin);
+            if (first) tweener.OnComplete(onClosed);
         }
         Warn(c, player);
     }
@@ -101,6 +106,12 @@ public sealed class Door : Component
     }
 
     public void PlaySound() => MngSound.ins?.PlaySound(15);
+
+    private TransformTween Swing(ref TransformTween? kept, float yaw)
+    {
+        var end = new Vector3(0, yaw, 0);
+        return kept = kept?.Retarget(end) ?? Transform.RotateLocalTo(end, SwingTime);
+    }
 
     private void StopSwing()
     {

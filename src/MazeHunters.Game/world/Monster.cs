@@ -38,7 +38,13 @@ public partial class Monster : Component
     public int indexPosLast = -1;
     public int hpCurr = 2;
 
-    private Tween? volumeFade;
+    // Kept and replayed: strikes and deaths come often in a level and should not allocate.
+    private TransformTween? strikeTurn;
+    private FloatTween? volumeFade;
+    private AudioSource? fadingSource;
+    private readonly Action<float> setFadingVolume;
+
+    public Monster() => setFadingVolume = v => fadingSource!.Volume = v;
 
     private static MngLogic Logic => Mng.ins.logic;
 
@@ -169,7 +175,8 @@ public partial class Monster : Component
 
     private void Strike(Vector3 target)
     {
-        Transform.RotateLocalTo(new Vector3(0, Tool.YawTowards(Transform.Position, target, 90f), 0), 0.25f);
+        var turn = new Vector3(0, Tool.YawTowards(Transform.Position, target, 90f), 0);
+        strikeTurn = strikeTurn?.Retarget(turn) ?? Transform.RotateLocalTo(turn, 0.25f);
         anim?.SetTrigger("attack");
         animSpider?.SetBool("run", false);
     }
@@ -232,8 +239,8 @@ public partial class Monster : Component
         volumeFade?.Kill();
         if (audioSource != null)
         {
-            var source = audioSource;
-            volumeFade = Tweens.Float(1f, 0f, 0.5f, v => source.Volume = v, SceneObject);
+            fadingSource = audioSource;
+            volumeFade = volumeFade?.Retarget(1f, 0f) ?? Tweens.Float(1f, 0f, 0.5f, setFadingVolume, SceneObject);
         }
         if (agent != null) agent.IsStopped = true;
         anim?.Play("Die");
