@@ -65,6 +65,13 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Made ahead and left waiting for its first <see cref="Restart"/>: not playing, not in the runner.</summary>
+    internal void Park(TweenRunner runner)
+    {
+        Runner = runner;
+        IsKilled = true;
+    }
+
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it first jumps to the end and runs its completion.</summary>
     public void Kill(bool complete = false)
     {

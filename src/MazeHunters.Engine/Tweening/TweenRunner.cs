@@ -126,6 +126,25 @@ public static class Tweens
     public static Tween Delay(float seconds, Action action, SceneObject? owner = null) =>
         Runner.Add(new FloatTween(owner, 0f, 1f, seconds, static _ => { })).OnComplete(action);
 
+    /// <summary>A transform tween made ahead for a component to keep, waiting until a
+    /// <see cref="TransformTween.Retarget(Vector3)"/> plays it: made as the component wakes, not even its first play allocates.</summary>
+    public static TransformTween Prepare(this Transform t, TweenTarget target, float duration, RotateMode mode = RotateMode.Fast) =>
+        Parked(new TransformTween(t, target, Vector3.Zero, duration, mode));
+
+    /// <summary>A float tween made ahead and left waiting for its first <see cref="Tween.Restart"/>.</summary>
+    public static FloatTween PrepareFloat(float from, float to, float duration, Action<float> setter, SceneObject? owner = null) =>
+        Parked(new FloatTween(owner, from, to, duration, setter));
+
+    /// <summary>An integer tween made ahead and left waiting for its first <see cref="IntTween.Retarget"/>.</summary>
+    public static IntTween PrepareInt(int from, int to, float duration, Action<int> setter, SceneObject? owner = null) =>
+        Parked(new IntTween(owner, from, to, duration, setter));
+
+    private static T Parked<T>(T tween) where T : Tween
+    {
+        tween.Park(Runner);
+        return tween;
+    }
+
     public static void KillTweens(this SceneObject owner) => Runner.KillOwnedBy(owner);
     public static void KillTweens(this Transform t) => Runner.KillOwnedBy(t.SceneObject);
     public static bool IsTweening(this Transform t) => Runner.IsTweening(t.SceneObject);

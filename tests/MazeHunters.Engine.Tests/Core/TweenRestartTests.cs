@@ -9,9 +9,10 @@ public sealed class TweenRestartTests : IDisposable
     private readonly HeadlessHost host = new(storeFileName: null);
     public void Dispose() => host.Dispose();
 
-    public enum Before { Running, Complete, Killed, KilledThisFrame }
+    public enum Before { Prepared, Running, Complete, Killed, KilledThisFrame }
 
     [Theory]
+    [InlineData(Before.Prepared)]
     [InlineData(Before.Running)]
     [InlineData(Before.Complete)]
     [InlineData(Before.Killed)]
@@ -20,9 +21,16 @@ public sealed class TweenRestartTests : IDisposable
     {
         var t = new SceneObject("o").Transform;
         int completed = 0;
-        var tween = t.MoveTo(new Vector3(10, 0, 0), 1f);
+        var tween = before == Before.Prepared ? t.Prepare(TweenTarget.Position, 1f) : t.MoveTo(new Vector3(10, 0, 0), 1f);
         tween.OnComplete(() => completed++);
         host.RunFor(before == Before.Complete ? 1.2f : 0.4f, 0.1f);
+        if (before == Before.Prepared)
+        {
+            // Waiting: it leaves the transform alone and a kill does nothing.
+            Assert.Equal((false, 0f, 0), (tween.IsPlaying, t.Position.X, host.Context.Tweens.Count));
+            tween.Kill(complete: true);
+            Assert.Equal(0, completed);
+        }
         if (before == Before.Killed) { tween.Kill(); host.Step(0.1f); }
         if (before == Before.KilledThisFrame) tween.Kill();
         float from = t.Position.X;
@@ -96,13 +104,16 @@ public sealed class TweenRestartTests : IDisposable
     }
 
     [Fact]
-    public void ReplayingAKeptTweenAllocatesNothing()
+    public void PlayingAPreparedTweenAllocatesNothingFromTheFirstPlayOn()
     {
         var t = new SceneObject("monster").Transform;
-        var turn = t.RotateLocalTo(new Vector3(0, 90, 0), 0.1f);
+        var turn = t.Prepare(TweenTarget.LocalRotation, 0.1f);
         float volume = 1f;
         Action<float> setVolume = v => volume = v;
-        var fade = Tweens.Float(1f, 0f, 0.1f, setVolume);
+        var fade = Tweens.PrepareFloat(1f, 0f, 0.1f, setVolume);
+        // Earlier play has grown the runner's lists.
+        t.MoveTo(Vector3.One, 0.1f);
+        Tweens.Delay(0.1f, () => { });
         host.RunFor(0.2f);
 
         long allocated = 0;
