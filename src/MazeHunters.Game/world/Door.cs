@@ -22,11 +22,18 @@ public sealed class Door : Component
     public bool isPlaySound;
 
     private readonly Action onClosed;
-    // The two swings are kept and replayed: doors swing all through a level.
-    private TransformTween? swingOpen;
-    private TransformTween? swingClose;
+    // The two swings are made once and replayed: doors swing all through a level.
+    private TransformTween swingOpen = null!;
+    private TransformTween swingClose = null!;
 
     public Door() => onClosed = () => { tweener = null; pos = null; };
+
+    protected override void Awake()
+    {
+        swingOpen = Transform.Prepare(TweenTarget.LocalRotation, SwingTime);
+        swingClose = Transform.Prepare(TweenTarget.LocalRotation, SwingTime);
+        swingClose.OnComplete(onClosed);
+    }
 
     protected override void Start()
     {
@@ -79,14 +86,12 @@ public sealed class Door : Component
                 Warn(c, player);
                 return;
             }
-            if (swing) tweener = Swing(ref swingOpen, target);
+            if (swing) tweener = swingOpen.Retarget(new Vector3(0, target, 0));
             if (pos == player) MngSound.ins?.PlaySound(16);
         }
         else if (pos != null && Vector3.Distance(c, pos.Position) > Reach && tweener != null && !tweener.IsPlaying)
         {
-            bool first = swingClose == null;
-            tweener = Swing(ref swingClose, angleBegin);
-            if (first) tweener.OnComplete(onClosed);
+            tweener = swingClose.Retarget(new Vector3(0, angleBegin, 0));
         }
         Warn(c, player);
     }
@@ -106,12 +111,6 @@ public sealed class Door : Component
     }
 
     public void PlaySound() => MngSound.ins?.PlaySound(15);
-
-    private TransformTween Swing(ref TransformTween? kept, float yaw)
-    {
-        var end = new Vector3(0, yaw, 0);
-        return kept = kept?.Retarget(end) ?? Transform.RotateLocalTo(end, SwingTime);
-    }
 
     private void StopSwing()
     {

@@ -38,13 +38,16 @@ public partial class Monster : Component
     public int indexPosLast = -1;
     public int hpCurr = 2;
 
-    // Kept and replayed: strikes and deaths come often in a level and should not allocate.
-    private TransformTween? strikeTurn;
-    private FloatTween? volumeFade;
+    // Made once and replayed: strikes and deaths come all through a level and should not allocate.
+    private TransformTween strikeTurn = null!;
+    private FloatTween volumeFade = null!;
     private AudioSource? fadingSource;
-    private readonly Action<float> setFadingVolume;
 
-    public Monster() => setFadingVolume = v => fadingSource!.Volume = v;
+    protected override void Awake()
+    {
+        strikeTurn = Transform.Prepare(TweenTarget.LocalRotation, 0.25f);
+        volumeFade = Tweens.PrepareFloat(1f, 0f, 0.5f, v => fadingSource!.Volume = v, SceneObject);
+    }
 
     private static MngLogic Logic => Mng.ins.logic;
 
@@ -176,7 +179,7 @@ public partial class Monster : Component
     private void Strike(Vector3 target)
     {
         var turn = new Vector3(0, Tool.YawTowards(Transform.Position, target, 90f), 0);
-        strikeTurn = strikeTurn?.Retarget(turn) ?? Transform.RotateLocalTo(turn, 0.25f);
+        strikeTurn.Retarget(turn);
         anim?.SetTrigger("attack");
         animSpider?.SetBool("run", false);
     }
@@ -236,11 +239,11 @@ public partial class Monster : Component
 
     private void Die(EffectPar effect, Vector3 effectPosition)
     {
-        volumeFade?.Kill();
+        volumeFade.Kill();
         if (audioSource != null)
         {
             fadingSource = audioSource;
-            volumeFade = volumeFade?.Retarget(1f, 0f) ?? Tweens.Float(1f, 0f, 0.5f, setFadingVolume, SceneObject);
+            volumeFade.Restart();
         }
         if (agent != null) agent.IsStopped = true;
         anim?.Play("Die");
