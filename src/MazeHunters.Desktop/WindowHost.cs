@@ -123,6 +123,8 @@ public sealed class WindowHost : IDisposable
         {
             renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DrawPasses3D);
             foreach (var p in Passes) p.DrawOverlay(Context);
+            // A run that ends by itself (the bot's level is over) still leaves its picture.
+            if (capturePath == null && Context.App.QuitRequested && options.Screenshot != null) capturePath = options.Screenshot;
             if (capturePath != null) SaveScreen(capturePath);
         }
         finally

@@ -28,14 +28,11 @@ internal sealed class PlayerBenchScene : IDisposable
             "{\"player\":[{\"pos\":{\"x\":0,\"y\":1,\"z\":0},\"angle\":0},{\"pos\":{\"x\":90,\"y\":1,\"z\":90},\"angle\":0}]," +
             "\"monster\":[{\"x\":80,\"y\":0.5,\"z\":80}],\"box\":[],\"coin\":[],\"move\":[{\"x\":80,\"z\":80},{\"x\":85,\"z\":85}]}");
 
-        var root = new SceneObject("Mng");
-        var mng = root.AddComponent<Mng>();
-        var pool = root.AddComponent<MngPool>();
-        var ui = root.AddComponent<MngUI>();
         var logic = new MngLogic();
-        mng.logic = logic;
-        mng.ui = ui;
-        mng.pool = pool;
+        var mng = Mng.Create(logic);
+        var root = mng.SceneObject;
+        var pool = mng.pool;
+        var ui = mng.ui;
         WorldScene.Configure(pool, logic, sounds: null, gunModels: GunModels.Count);
         pool.mapTemplates = [new Template("Room", p => new SceneObject("Room", p))];
 

@@ -8,9 +8,22 @@ namespace MazeHunters.Desktop;
 
 /// <summary>Gives banners and full-screen ads the presses that land on them, before the game sees input;
 /// <see cref="AdDrawPass"/> draws them after the interface.</summary>
-internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass
+internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass, IDisposable
 {
-    private readonly AdOverlayRenderer renderer = new();
+    // The game's own typeface, loaded once the window exists (passes are made after it opens).
+    private readonly Font font = LoadFont();
+    private AdOverlayRenderer? renderer;
+
+    private AdOverlayRenderer Renderer => renderer ??= new AdOverlayRenderer(font);
+
+    public void Dispose() => Raylib.UnloadFont(font);
+
+    private static Font LoadFont()
+    {
+        var f = Raylib.LoadFontEx(FontFace.Default.Path, 64, null, 0);
+        Raylib.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return f;
+    }
 
     /// <summary>True while a press belongs to an ad, so the input mapping must not hand it to the game.</summary>
     public bool PointerTaken { get; private set; }
@@ -19,7 +32,7 @@ internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass
     {
         var g = game();
         if (g == null) { PointerTaken = false; return; }
-        PointerTaken = renderer.RoutePointer(g.Ads.Sdk, Raylib.GetMousePosition(),
+        PointerTaken = Renderer.RoutePointer(g.Ads.Sdk, Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -31,7 +44,7 @@ internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass
         // The interface pass leaves the 3D depth test on; an overlay must not be hidden by the scene's depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        renderer.Draw(g.Ads.Sdk, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Renderer.Draw(g.Ads.Sdk, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }

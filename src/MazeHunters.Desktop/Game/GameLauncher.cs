@@ -14,6 +14,7 @@ public static class GameLauncher
         // The game paces its own frames; a second cap in the window would only add jitter.
         options = options with { TargetFps = 0 };
         GameBootstrap? game = null;
+        EngineContext? running = null;
         var gameOptions = new GameOptions
         {
             Level = options.Level,
@@ -27,12 +28,21 @@ public static class GameLauncher
             FastStart = options.Play || options.Autoplay,
             // A headless bot has nobody watching: it runs as fast as the machine allows.
             FramePacing = !(options.Headless && options.Autoplay),
+            // In a window the win or lose screen stays up a moment before the bot's run closes it.
+            AutoplayFinished = report =>
+            {
+                Console.WriteLine(report.ToLine());
+                if (running == null) return;
+                if (options.Headless) running.App.Quit();
+                else running.Scenes.ActiveScene.Roots[0].AddComponent(new QuitAfter { seconds = 3f });
+            },
         };
         try
         {
             return DesktopApp.Run(options,
                 setup: ctx =>
                 {
+                    running = ctx;
                     if (!options.Headless) RaylibAudioBackend.Install(ctx);
                     game = GameBootstrap.Start(ctx, gameOptions);
                 },
@@ -44,6 +54,7 @@ public static class GameLauncher
                     host.Passes.Add(ads);
                     host.Passes.Add(new DesktopInput { IsPointerTaken = () => ads.PointerTaken });
                     host.Passes.Add(new GamePumpPass(() => game));
+                    host.Passes.Add(new WorldLabelPass());
                     host.Passes.Add(new UiPass());
                     // Ads draw over the interface; their input already ran first, in the ad pass.
                     host.Passes.Add(new AdDrawPass(ads));

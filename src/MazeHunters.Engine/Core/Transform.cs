@@ -190,7 +190,6 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();
     }

@@ -85,21 +85,34 @@ internal sealed class BodyMover
                 break;
             }
 
+            var n = bestNormal.ToV();
+            bool startsInContact = n.LengthSquared() < 0.5f;
+            if (startsInContact)
+            {
+                // Touching or inside at the start (exact contact counts): the sweep reports that for any direction,
+                // even straight away. Step out along the contact normal to a skin's gap.
+                if (!Contact(bestOwn!, offset, bestOther, out n, out float depth)) break;
+                float push = MathF.Max(depth + Skin, 0f);
+                offset -= n * push;
+                // Moving along or away from it (walking on the floor one rests on) it takes nothing from the move:
+                // the push counts towards the part leading away, and the rest is swept again from there, which
+                // finds this step's crossings afresh.
+                float away = -Vector3.Dot(remaining, n);
+                if (away >= 0)
+                {
+                    remaining += n * MathF.Min(away, push);
+                    crossingCount = firstCrossing;
+                    continue;
+                }
+            }
+
             // Crossings past the blocking surface were never reached.
             int w = firstCrossing;
             for (int c = firstCrossing; c < crossingCount; c++)
                 if (crossings[c].Order <= iteration + best * 0.999f) crossings[w++] = crossings[c];
             crossingCount = w;
 
-            body.LastBlockedBy = bestOther.Collider;
-            var n = bestNormal.ToV();
-            if (n.LengthSquared() < 0.5f)
-            {
-                // Touching or inside at the start: the contact gives the normal and how deep we are.
-                if (!Contact(bestOwn!, offset, bestOther, out n, out float depth)) break;
-                if (depth > 0) offset -= n * (depth + Skin);
-            }
-            else
+            if (!startsInContact)
             {
                 float into = MathF.Max(Vector3.Dot(dir, n), 0.2f);
                 float travel = len * best - Skin / into;
@@ -110,6 +123,7 @@ internal sealed class BodyMover
                 }
             }
 
+            body.LastBlockedBy = bestOther.Collider;
             // n points from the body into the obstacle: below us means a floor.
             if (n.Y < -FloorNormalY) body.IsGrounded = true;
             float vInto = Vector3.Dot(velocity, n);

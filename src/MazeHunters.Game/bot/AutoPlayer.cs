@@ -89,7 +89,7 @@ public sealed class AutoPlayer : Component
             {
                 // A box breaks when the body stands before it facing it; coins and pick-ups are walked into.
                 float d = Tool.DistanceXZ(me, errand.Transform.Position);
-                bool isBox = errand.Layer == Layers.NameToLayer("Box");
+                bool isBox = errand.Layer == Layers.Box;
                 if (isBox && d < 2.2f) { moveTarget = null; faceTarget = errand.Transform.Position; }
                 if (!isBox && d < 0.8f) done.Add(errand);
             }
@@ -183,7 +183,7 @@ public sealed class AutoPlayer : Component
         away = Vector2.Normalize(away);
         var grid = NavSystem.Of(Context).Grid;
         if (grid == null) return away;
-        Vector2[] tries = [away, new(-away.Y, away.X), new(away.Y, -away.X)];
+        Span<Vector2> tries = [away, new(-away.Y, away.X), new(away.Y, -away.X)];
         foreach (var dir in tries)
             if (grid.IsWalkable(me + new Vector3(dir.X, 0, dir.Y) * 2f)) return dir;
         return Vector2.Zero;
@@ -252,10 +252,12 @@ public sealed class AutoPlayer : Component
         return flat.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(flat);
     }
 
+    private static readonly int sightBlockers = Layers.GetMask("Wall", "Ground");
+
     private static bool ClearLine(Player player, Vector3 target)
     {
         var eye = player.camera.Transform.Position;
-        return !Physics.Linecast(eye, target + new Vector3(0, 0.8f, 0), Layers.GetMask("Wall", "Ground"), QueryTriggerInteraction.Ignore);
+        return !Physics.Linecast(eye, target + new Vector3(0, 0.8f, 0), sightBlockers, QueryTriggerInteraction.Ignore);
     }
 
     private static float YawTo(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * MathUtil.Rad2Deg;

@@ -45,6 +45,18 @@ public sealed class MngPool : Component
     public readonly List<Human> humans = [];
     public readonly List<Coin> coins = [];
 
+    /// <summary>Makes the parent objects that the pool puts what it creates under.</summary>
+    public void CreateParents()
+    {
+        effectParent = new SceneObject("Effects");
+        boxParent = new SceneObject("Boxes");
+        monsterParent = new SceneObject("Monsters");
+        humanParent = new SceneObject("Humans");
+        coinParent = new SceneObject("Coins");
+        cellLightParent = new SceneObject("Cell Lights");
+        bulletParent = new SceneObject("Bullets");
+    }
+
     public SceneObject GetMap(int index) => Pick(mapTemplates, index, "map").Create(null);
 
     public SceneObject GetBox(int index)

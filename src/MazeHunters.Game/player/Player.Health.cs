@@ -284,5 +284,5 @@ public partial class Player
     }
 
     /// <summary>Puts the body somewhere at once, not as a walk that walls would stop.</summary>
-    private void Warp(Vector3 position) => rb.Teleport(position + new Vector3(0, PlacementLift, 0));
+    private void Warp(Vector3 position) => rb.Teleport(position);
 }

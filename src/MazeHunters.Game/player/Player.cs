@@ -13,9 +13,6 @@ public partial class Player : Component
     public const float DefaultSpeed = 15f;
     public const float SlowSpeed = 4f;
     public const float JumpSpeed = 10f;
-    /// <summary>Placements land the body this far above the spot, so it settles by gravity: a body put in exact
-    /// contact with the floor is held by it and cannot walk.</summary>
-    public const float PlacementLift = 0.02f;
 
     public float speed;
     /// <summary>Degrees per screen pixel of a right-half drag: x turns the body, y tilts the camera.</summary>

@@ -17,22 +17,12 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
-        var root = new SceneObject("Mng");
-        var mng = root.AddComponent<Mng>();
-        var pool = root.AddComponent<MngPool>();
-        var ui = root.AddComponent<MngUI>();
         var logic = new MngLogic();
-        mng.logic = logic;
-        mng.ui = ui;
-        mng.pool = pool;
-
-        pool.effectParent = new SceneObject("Effects");
-        pool.boxParent = new SceneObject("Boxes");
-        pool.monsterParent = new SceneObject("Monsters");
-        pool.humanParent = new SceneObject("Humans");
-        pool.coinParent = new SceneObject("Coins");
-        pool.cellLightParent = new SceneObject("Cell Lights");
-        pool.bulletParent = new SceneObject("Bullets");
+        var mng = Mng.Create(logic);
+        var root = mng.SceneObject;
+        var pool = mng.pool;
+        var ui = mng.ui;
+        pool.CreateParents();
 
         var sun = new SceneObject("Main Light");
         sun.Transform.LocalEulerAngles = new Vector3(55, 35, 0);

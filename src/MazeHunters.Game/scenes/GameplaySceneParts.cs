@@ -27,6 +27,7 @@ internal static class GameplaySceneParts
         var canvas = UiBuild.Canvas("Canvas");
         HudLayout.Build(canvas.Transform, ui, outliner);
         PlayerScene.Configure(logic, ui.arsenal, sounds);
+        TutorialScene.Configure(ui.tutorial, maps[0]);
 
         var options = GameBootstrap.Current;
         if (options.Play) new SceneObject("Battle Starter").AddComponent<BattleStarter>();

@@ -121,10 +121,14 @@ public static class ScreensLayout
         tutorial.line2 = Line(t, "Line2", -480f);
         tutorial.text = UiBuild.Label(t, "Text", "Move to the arrow", UiBuild.Top, new Vector2(0, -250), new Vector2(1400, 90), 62f, Color.White);
         tutorial.text.SceneObject.SetActive(false);
+        // The hand sits under the gun slot and taps up at it.
         var hand = HudLayout.Icon(t, "Hand", UiBuild.Center, new Vector2(470, -300), 90f, HudArt.ArrowUp, null);
         hand.Color = GameArt.Gold;
-        tutorial.hand = hand.SceneObject;
-        tutorial.hand.SetActive(false);
+        hand.RaycastTarget = false;
+        tutorial.hand = hand.SceneObject.AddComponent<ClipPlayer>();
+        tutorial.hand.AddClip("Tap", new BobClip(new Vector3(0, 40, 0), 0.6f));
+        tutorial.hand.PlayAutomatically = true;
+        hand.SceneObject.SetActive(false);
         obj.SetActive(false);
         return tutorial;
 
@@ -147,6 +151,8 @@ public static class ScreensLayout
     private static Win BuildWin(Transform root)
     {
         var screen = Screen(root, "Win");
+        // Hidden before the component joins, so its first enable is the real opening.
+        screen.SetActive(false);
         var win = screen.AddComponent<Win>();
         var panel = Popup(screen.Transform, "LEVEL COMPLETE", new Vector2(1200, 860));
         win.popup = panel.SceneObject;
@@ -161,12 +167,13 @@ public static class ScreensLayout
         win.iconReward.Type = ImageType.Filled;
         win.iconReward.FillMethod = FillMethod.Horizontal;
         win.iconReward.FillAmount = 0f;
-        win.percentReward = UiBuild.Label(meter.Transform, "Percent", "0%", UiBuild.Bottom, new Vector2(0, 4), new Vector2(200, 50), 40f, Color.White);
+        // The meter places the percentage by its centre, per gun.
+        win.percentReward = UiBuild.Label(meter.Transform, "Percent", "0%", UiBuild.Center, new Vector2(0, -80), new Vector2(200, 50), 40f, Color.White);
 
         win.lvRewardGold = MultiplierBar(p, new Vector2(0, -110), out win.arrowWheel);
         var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, win.ClaimReward, GameArt.RoundedPanel);
         HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        win.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM x4", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
+        win.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
         win.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, win.NoThanks, null, 40f).SceneObject;
         win.noThanks.SetActive(false);
         screen.SetActive(false);
@@ -176,6 +183,8 @@ public static class ScreensLayout
     private static Lose BuildLose(Transform root)
     {
         var screen = Screen(root, "Lose");
+        // Hidden before the component joins, so its first enable is the real opening.
+        screen.SetActive(false);
         var lose = screen.AddComponent<Lose>();
         var panel = Popup(screen.Transform, "LEVEL FAILED", new Vector2(1200, 760), GameArt.Danger);
         lose.popup = panel.SceneObject;
@@ -184,7 +193,7 @@ public static class ScreensLayout
         lose.lvRewardGold = MultiplierBar(p, new Vector2(0, 10), out lose.arrowWheel);
         var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, lose.ClaimReward, GameArt.RoundedPanel);
         HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        lose.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM x4", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
+        lose.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
         lose.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, lose.NoThanks, null, 40f).SceneObject;
         lose.noThanks.SetActive(false);
         screen.SetActive(false);
@@ -204,6 +213,7 @@ public static class ScreensLayout
         ring.UseRadialFill();
         ring.RaycastTarget = false;
         HudLayout.Icon(ring.Transform, "Heart", UiBuild.Center, Vector2.Zero, 140f, HudArt.Heart, null);
+        revive.anim = Countdown(ring, revive.ReviveActive);
         var btn = UiBuild.Button(content.Transform, "Revive", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(480, 120), ButtonGreen, revive.ReviveBtn, GameArt.RoundedPanel);
         HudLayout.Icon(btn.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
         UiBuild.Label(btn.Transform, "Label", "REVIVE", UiBuild.Center, new Vector2(30, 0), new Vector2(360, 100), 60f, Color.White);
@@ -211,6 +221,22 @@ public static class ScreensLayout
         revive.noThank.SetActive(false);
         screen.SetActive(false);
         return revive;
+    }
+
+    public const float ReviveCountdownSeconds = 6f;
+
+    /// <summary>The revive offer's countdown: the ring empties in real time (play is frozen) and, at its end,
+    /// the offer runs out. Starts over each time the offer shows.</summary>
+    private static Animator Countdown(Image ring, Action ranOut)
+    {
+        var controller = new AnimatorController("Revive Countdown");
+        controller.AddState("Countdown", ReviveCountdownSeconds, loop: false);
+        var anim = ring.SceneObject.AddComponent<Animator>();
+        anim.IgnoreTimeScale = true;
+        anim.Controller = controller;
+        anim.AddEvent("Countdown", 1f, _ => ranOut());
+        anim.Evaluated += a => ring.FillAmount = Math.Clamp(1f - a.NormalizedTime, 0f, 1f);
+        return anim;
     }
 
     private static T BuildBackPanel<T>(Transform root, string name, string title, MngUI ui) where T : Component, new()
@@ -395,7 +421,10 @@ public static class ScreensLayout
             UiBuild.Label(slot.Transform, "Label", "x" + Multipliers[i], UiBuild.Center, Vector2.Zero, new Vector2(150, 70), 48f, Color.White);
             slots[i] = slot.SceneObject;
         }
-        var a = HudLayout.Icon(bar.Transform, "Arrow", UiBuild.Top, new Vector2(0, 50), 60f, HudArt.ArrowUp, null);
+        // The arrow swings at a fixed local y of -61.2 over x from -411 to 411: its track sits above the bar so that
+        // y points the arrow down into the slots.
+        var track = UiBuild.Rect(bar.Transform, "Arrow Track", UiBuild.Center, new Vector2(0, 136), new Vector2(822, 0));
+        var a = HudLayout.Icon(track.Transform, "Arrow", UiBuild.Center, new Vector2(0, RewardArrow.Y), 60f, HudArt.ArrowUp, null);
         a.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
         arrow = a.SceneObject;
         return slots;

@@ -79,7 +79,9 @@ public static class WorldEffects
     public static Template AddCoinTemplate() => new("EffectAddCoin", parent =>
     {
         var root = new SceneObject("EffectAddCoin", parent);
-        var label = WorldParts.Node(root.Transform, "Text").AddComponent<TextOverflow>();
+        var textNode = WorldParts.Node(root.Transform, "Text");
+        textNode.AddComponent(new Label3D { color = new Color(1f, 0.85f, 0.2f), size = 0.6f });
+        var label = textNode.AddComponent<TextOverflow>();
         var anim = root.AddComponent<ClipPlayer>();
         anim.Target = label.Transform;
         anim.AddClip("Rise", new BobClip(new Vector3(0, 0.6f, 0), 1f) { Loop = false });

@@ -13,6 +13,15 @@ public sealed class Label3D : Component
     /// <summary>Height of a character in world units.</summary>
     public float size = 0.5f;
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineContext, List<Label3D>> shown = new();
+
+    /// <summary>The labels active in a context, for the host to draw.</summary>
+    public static IReadOnlyList<Label3D> Active(EngineContext context) => shown.GetOrCreateValue(context);
+
+    protected override void OnEnable() => shown.GetOrCreateValue(Context).Add(this);
+
+    protected override void OnDisable() => shown.GetOrCreateValue(Context).Remove(this);
+
     /// <summary>Shows a whole number; the text is only rebuilt when the number changes.</summary>
     public void SetText(int number)
     {

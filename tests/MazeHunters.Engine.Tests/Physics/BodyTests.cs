@@ -134,6 +134,71 @@ public sealed class BodyTests
         Assert.True(body.IsGrounded);
     }
 
+    // Spawn points put the feet exactly on the floor. Created there, the first walking step starts from the
+    // placement itself; teleported there (as the game places), a physics step comes first.
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0f, true)]
+    [InlineData(-0.001f, false)] // slightly inside the floor
+    [InlineData(-0.001f, true)]
+    [InlineData(0.005f, false)]  // closer than a skin
+    [InlineData(0.005f, true)]
+    public void Body_placed_on_the_floor_walks_along_it(float feet, bool teleported)
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Floor();
+        var body = s.Walker(0, 0, feet: teleported ? BodyMover.Skin : feet);
+        if (teleported)
+        {
+            s.Steps(3);
+            body.Teleport(new Vector3(0, 1f + feet, 0));
+            s.Steps();
+        }
+        float placed = 1f + feet;
+        int frame = 0;
+        Walk(s, body, new Vector3(0.25f, 0, 0), 4, () =>
+        {
+            frame++;
+            var p = body.Transform.Position;
+            Assert.Equal(0.25f * frame, p.X, 3);
+            // Out of the floor by the overlap and a skin at most, never lifted further.
+            Assert.InRange(p.Y, 1f - 1e-4f, MathF.Max(placed, 1f) + BodyMover.Skin + 1e-3f);
+            Assert.InRange(p.Y, placed - 0.02f, placed + 0.02f);
+            Assert.True(body.IsGrounded, $"not grounded at {p}");
+            Assert.Equal(0f, body.Velocity.Y);
+            Assert.NotEqual(floor, body.LastBlockedBy);
+        });
+        Assert.Equal(1f, body.Transform.Position.X, 3);
+    }
+
+    // Wall face at z = 0.5, exactly where the walker's side is.
+    [Theory]
+    [InlineData(1f, 0f, 1f, -BodyMover.Skin)] // along the wall
+    [InlineData(0f, -1f, 0f, -1f)]            // away from it
+    [InlineData(1f, 1f, 1f, -BodyMover.Skin)] // into it at an angle: the part along it remains
+    public void Body_in_exact_contact_with_a_wall_moves_along_or_away_from_it(float x, float z, float endX, float endZ)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        s.Box("wall", new Vector3(0, 2, 1), new Vector3(10, 4, 1));
+        var body = s.Walker(0, 0);
+        Walk(s, body, new Vector3(x, 0, z) * 0.25f, 4);
+        Assert.Equal(endX, body.Transform.Position.X, 3);
+        Assert.Equal(endZ, body.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void Body_in_exact_contact_with_the_floor_can_jump()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var body = s.Walker(0, 0, feet: 0f);
+        body.Velocity = new Vector3(0, 10, 0);
+        s.Steps();
+        Assert.InRange(body.Transform.Position.Y, 1.15f, 1.25f);
+        Assert.False(body.IsGrounded);
+    }
+
     [Fact]
     public void Body_under_a_ceiling_stops_rising()
     {

@@ -49,11 +49,12 @@ internal sealed class PhysicsScene : IDisposable
     /// <summary>A floor whose top face is at y = 0.</summary>
     public BoxCollider Floor(float halfSize = 50f) => Box("floor", new Vector3(0, -0.5f, 0), new Vector3(halfSize * 2, 1, halfSize * 2), Layers.Ground);
 
-    /// <summary>A walking body: capsule of radius 0.5 and height 2 standing on y = 0 at (x, z).</summary>
-    public Rigidbody Walker(float x, float z, float radius = 0.5f)
+    /// <summary>A walking body: capsule of radius 0.5 and height 2 at (x, z), its feet <paramref name="feet"/> above y = 0
+    /// (by default resting a skin above the floor, as it settles).</summary>
+    public Rigidbody Walker(float x, float z, float radius = 0.5f, float feet = BodyMover.Skin)
     {
         var obj = new SceneObject("walker") { Layer = Layers.Player };
-        obj.Transform.Position = new Vector3(x, 1f + BodyMover.Skin, z);
+        obj.Transform.Position = new Vector3(x, 1f + feet, z);
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Radius = radius;
         capsule.Height = 2f;

@@ -32,36 +32,20 @@ internal sealed class LevelFixture : IDisposable
         for (int i = 0; i < mapCount; i++)
             if (i != skipMapFile && !Host.Context.Resources.Exists(MapFile.ResourceName(i))) Host.Context.Resources.SetText(MapFile.ResourceName(i), MapJson());
 
-        var root = new SceneObject("Mng");
-        var mng = root.AddComponent<Mng>();
-        Pool = root.AddComponent<MngPool>();
-        Ui = root.AddComponent<MngUI>();
         Logic = new MngLogic();
-        mng.logic = Logic;
-        mng.ui = Ui;
-        mng.pool = Pool;
+        var mng = Mng.Create(Logic);
+        var root = mng.SceneObject;
+        Pool = mng.pool;
+        Ui = mng.ui;
 
-        Template Plain<T>(string name) where T : Component, new() => new(name, parent =>
-        {
-            var o = new SceneObject(name, parent);
-            o.AddComponent<T>();
-            return o;
-        });
-        Template Empty(string name) => new(name, parent => new SceneObject(name, parent));
 
-        Pool.boxParent = new SceneObject("Boxes");
-        Pool.coinParent = new SceneObject("Coins");
-        Pool.monsterParent = new SceneObject("Monsters");
-        Pool.humanParent = new SceneObject("Humans");
-        Pool.cellLightParent = new SceneObject("Lights");
-        Pool.effectParent = new SceneObject("Effects");
-        Pool.bulletParent = new SceneObject("Bullets");
-        Pool.mapTemplates = Enumerable.Range(0, mapCount).Select(i => Empty("Map" + i)).ToArray();
-        Pool.boxTemplates = [Empty("Box0"), Empty("Box1"), Empty("Box2")];
-        Pool.monsterTemplates = [Plain<Monster>("Monster0"), Plain<Monster>("Monster1")];
-        Pool.humanTemplate = Plain<Human>("Human");
-        Pool.coinTemplate = Plain<Coin>("Coin");
-        Pool.cellLightTemplate = Empty("CellLight");
+        Pool.CreateParents();
+        Pool.mapTemplates = Enumerable.Range(0, mapCount).Select(i => TestTemplates.Empty("Map" + i)).ToArray();
+        Pool.boxTemplates = [TestTemplates.Empty("Box0"), TestTemplates.Empty("Box1"), TestTemplates.Empty("Box2")];
+        Pool.monsterTemplates = [TestTemplates.Plain<Monster>("Monster0"), TestTemplates.Plain<Monster>("Monster1")];
+        Pool.humanTemplate = TestTemplates.Plain<Human>("Human");
+        Pool.coinTemplate = TestTemplates.Plain<Coin>("Coin");
+        Pool.cellLightTemplate = TestTemplates.Empty("CellLight");
 
         Ui.uiPlay = HudLayout.BuildHud(UiBuild.Canvas("Canvas").Transform);
         var tutorialObj = new SceneObject("Tutorial");

@@ -38,5 +38,20 @@ public class AutoplayTests
         Assert.True(Mng.ins.ui.win.SceneObject.ActiveInHierarchy);
         Assert.False(Mng.ins.logic.isPlay);
         Assert.Contains("\"result\":\"won\"", File.ReadAllText(Path.Combine(host.DataPath, "autoplay.jsonl")));
+
+        // Leaving the win screen once its exit shows stores level 3 and brings a fresh play scene of it.
+        Assert.Equal(3, Keys.GetLvCurr());
+        var win = Mng.ins.ui.win;
+        var wonScene = Mng.ins;
+        Assert.True(host.RunUntil(() => win.noThanks.ActiveSelf, maxFrames: 60 * 4), "the no-thanks exit never showed");
+        win.NoThanks();
+        Assert.True(host.RunUntil(() =>
+        {
+            game.Pump();
+            return Mng.ins != wonScene && Mng.ins.logic.indexLv == 3;
+        }, maxFrames: 60 * 5), "level 3 was not loaded");
+        Assert.Equal("Gameplay", host.Context.Scenes.ActiveSceneName);
+        Assert.Equal(3, Keys.GetLvCurr());
+        Assert.Equal(1f, Time.TimeScale);
     }
 }

@@ -43,33 +43,19 @@ internal sealed class HudFixture : IDisposable
         Ads = new SceneObject("Ads").AddComponent(new MaxController { no_ads = adsOff });
         MaxController.ins = Ads;
 
-        var root = new SceneObject("Mng");
-        var mng = root.AddComponent<Mng>();
-        Pool = root.AddComponent<MngPool>();
-        Ui = root.AddComponent<MngUI>();
         Logic = new MngLogic();
-        mng.logic = Logic;
-        mng.ui = Ui;
-        mng.pool = Pool;
+        var mng = Mng.Create(Logic);
+        var root = mng.SceneObject;
+        Pool = mng.pool;
+        Ui = mng.ui;
 
-        Template Plain<T>(string name) where T : Component, new() => new(name, parent =>
-        {
-            var o = new SceneObject(name, parent);
-            o.AddComponent<T>();
-            return o;
-        });
-        Template Empty(string name) => new(name, parent => new SceneObject(name, parent));
-        Pool.boxParent = new SceneObject("Boxes");
-        Pool.coinParent = new SceneObject("Coins");
-        Pool.monsterParent = new SceneObject("Monsters");
-        Pool.humanParent = new SceneObject("Humans");
-        Pool.cellLightParent = new SceneObject("Lights");
-        Pool.mapTemplates = [Empty("Map0"), Empty("Map1"), Empty("Map2")];
-        Pool.boxTemplates = [Empty("Box0"), Empty("Box1"), Empty("Box2")];
-        Pool.monsterTemplates = [Plain<Monster>("Monster0")];
-        Pool.humanTemplate = Plain<Human>("Human");
-        Pool.coinTemplate = Plain<Coin>("Coin");
-        Pool.cellLightTemplate = Empty("CellLight");
+        Pool.CreateParents();
+        Pool.mapTemplates = [TestTemplates.Empty("Map0"), TestTemplates.Empty("Map1"), TestTemplates.Empty("Map2")];
+        Pool.boxTemplates = [TestTemplates.Empty("Box0"), TestTemplates.Empty("Box1"), TestTemplates.Empty("Box2")];
+        Pool.monsterTemplates = [TestTemplates.Plain<Monster>("Monster0")];
+        Pool.humanTemplate = TestTemplates.Plain<Human>("Human");
+        Pool.coinTemplate = TestTemplates.Plain<Coin>("Coin");
+        Pool.cellLightTemplate = TestTemplates.Empty("CellLight");
 
         var canvas = UiBuild.Canvas("Canvas");
         Hud = HudLayout.Build(canvas.Transform, Ui, outliner: new SceneObject("Monster Outline").AddComponent<Outline>());

@@ -72,22 +72,13 @@ internal sealed class PlayerFixture : IDisposable
     private void Build()
     {
         SoundManager();
-        var root = new SceneObject("Mng");
-        var mng = root.AddComponent<Mng>();
-        Pool = root.AddComponent<MngPool>();
-        Ui = root.AddComponent<MngUI>();
         Logic = new MngLogic();
-        mng.logic = Logic;
-        mng.ui = Ui;
-        mng.pool = Pool;
+        var mng = Mng.Create(Logic);
+        var root = mng.SceneObject;
+        Pool = mng.pool;
+        Ui = mng.ui;
 
-        Pool.effectParent = new SceneObject("Effects");
-        Pool.boxParent = new SceneObject("Boxes");
-        Pool.monsterParent = new SceneObject("Monsters");
-        Pool.humanParent = new SceneObject("Humans");
-        Pool.coinParent = new SceneObject("Coins");
-        Pool.cellLightParent = new SceneObject("Lights");
-        Pool.bulletParent = new SceneObject("Bullets");
+        Pool.CreateParents();
         Pool.mapTemplates = [new Template("Map0", p => new SceneObject("Map0", p))];
         Pool.cellLightTemplate = new Template("CellLight", p => new SceneObject("CellLight", p));
         Pool.boxTemplates = [BoxTemplate(0), BoxTemplate(1), BoxTemplate(2)];
@@ -145,6 +136,13 @@ internal sealed class PlayerFixture : IDisposable
         var revive = new SceneObject("Revive");
         revive.SetActive(false);
         Ui.revive = revive.AddComponent<Revive>();
+        // The offer's own widgets, and a closed win screen it checks before opening.
+        Ui.revive.popup = revive.CreateChild("Popup");
+        Ui.revive.revive = revive.CreateChild("Content");
+        Ui.revive.noThank = revive.CreateChild("No Thanks");
+        var win = new SceneObject("Win");
+        win.SetActive(false);
+        Ui.win = win.AddComponent<Win>();
         var arsenal = new SceneObject("Arsenal");
         arsenal.SetActive(false);
         Arsenal = arsenal.AddComponent<Arsenal>();

@@ -49,6 +49,8 @@ public class PlayerHealthTests
         Assert.True(f.Player.isDie);
         Assert.True(f.Ui.revive.SceneObject.ActiveSelf);
 
+        // The offer froze play; a paid revive lets time run again before reviving.
+        Time.TimeScale = 1f;
         f.Player.Revive();
         Assert.False(f.Player.isDie);
         Assert.True(f.Player.isNewRevive);

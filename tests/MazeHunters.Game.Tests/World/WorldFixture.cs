@@ -39,14 +39,11 @@ internal sealed class WorldFixture : IDisposable
         Host.Context.Resources.SetText(MapFile.ResourceName(0), MapJson(moves ?? DefaultMoves));
         if (withSound) WorldSound.Create(new WorldSounds());
 
-        var root = new SceneObject("Mng");
-        var mng = root.AddComponent<Mng>();
-        Pool = root.AddComponent<MngPool>();
-        Ui = root.AddComponent<MngUI>();
         Logic = new MngLogic();
-        mng.logic = Logic;
-        mng.ui = Ui;
-        mng.pool = Pool;
+        var mng = Mng.Create(Logic);
+        var root = mng.SceneObject;
+        Pool = mng.pool;
+        Ui = mng.ui;
 
         WorldScene.Configure(Pool, Logic, sounds: null, gunModels: 3);
         Pool.mapTemplates = [new Template("EmptyMap", parent => new SceneObject("EmptyMap", parent))];

@@ -1,11 +1,16 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-/// <summary>The lose screen's panel and the widgets its logic binds. Opening it ends the fight;
-/// booking the loss and the multiplier arrow are not built yet.</summary>
+/// <summary>The lose screen after the one revive: freezes play and pays the level's coins, multiplied by the
+/// swinging arrow for a rewarded ad or plain on no-thanks, before reloading the play scene.</summary>
 public partial class Lose : Component
 {
+    public const float NoThanksDelay = 3f;
+
     public Text textGold = null!;
     public Text textGoldReward = null!;
     public SceneObject arrowWheel = null!;
@@ -17,9 +22,81 @@ public partial class Lose : Component
     public int tmpCheck = -1;
     public bool isSpin = true;
 
-    protected override void OnEnable() => Mng.ins.logic.isPlay = false;
+    private bool opened;
 
-    // Not built yet: the claim and no-thanks buttons are bound to these.
-    public void ClaimReward() { }
-    public void NoThanks() { }
+    protected override void OnEnable()
+    {
+        if (opened) return;
+        opened = true;
+        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
+        popup.Transform.LocalScale = new Vector3(s, s, 1f);
+
+        goldEarn = Mng.ins.logic.player.coinPlay;
+        textGold.Value = goldEarn.ToString(CultureInfo.InvariantCulture);
+
+        Init();
+
+        // The in-play interstitial loop ends with the level.
+        Mng.ins.logic.StopAllCoroutines();
+        Mng.ins.ui.adIn.SceneObject.SetActive(false);
+    }
+
+    public void Init()
+    {
+        Time.TimeScale = 0f;
+        Mng.ins.logic.isPlay = false;
+        var ui = Mng.ins.ui;
+        if (ui.revive.SceneObject.ActiveInHierarchy) ui.revive.SceneObject.SetActive(false);
+        MngSound.ins?.PlaySound(6);
+        StartCoroutine(ResumeAfterNSeconds(NoThanksDelay, ShowNoThanks));
+        ui.uiPlay.CancelInvoke(nameof(UIPlay.MathTime));
+        MngSound.ins?.StopSoundRun();
+    }
+
+    private void ShowNoThanks()
+    {
+        if (noThanks != null) noThanks.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (!isSpin) return;
+        int k = RewardArrow.Step(arrowWheel.Transform, ref dir, tmpCheck, lvRewardGold, Time.UnscaledDeltaTime);
+        if (k < 0) return;
+        tmpCheck = k;
+        textGoldReward.Value = (goldEarn * RewardArrow.Multiplier(k)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ClaimReward()
+    {
+        MngSound.ins?.PlaySound(0);
+        MaxController.ins?.ShowRewardedAd(PayMultiplied);
+    }
+
+    private void PayMultiplied()
+    {
+        // A second reward (the button tapped again while an ad was pending) finds it paid.
+        if (!isSpin) return;
+        isSpin = false;
+        if (tmpCheck >= 0) Keys.AddGold(goldEarn * RewardArrow.Multiplier(tmpCheck));
+        Keys.AddDiamond(1);
+        Loading.LoadScene("Gameplay");
+    }
+
+    /// <summary>Unlike the win screen's, this exit offers no interstitial.</summary>
+    public void NoThanks()
+    {
+        MngSound.ins?.PlaySound(0);
+        Keys.AddGold(goldEarn);
+        Loading.LoadScene("Gameplay");
+    }
+
+    /// <summary>Runs the action once real time has reached the start plus the period: checked at once, then
+    /// once a frame, so it keeps going at time scale 0.</summary>
+    private IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
+    {
+        double start = Context.RealSeconds;
+        while (Context.RealSeconds < start + timePeriod) yield return null;
+        action();
+    }
 }

@@ -1,21 +1,106 @@
+using System.Collections;
+using System.Numerics;
 using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-/// <summary>The revive offer's panel and its widgets; the offer's countdown and the paid revive are not built yet.</summary>
+/// <summary>The revive offer on the first death of a level: play freezes, a countdown runs, and one revive is
+/// had for a rewarded ad. Declining or running out of time reloads the level; a second death goes to the lose screen.</summary>
 public partial class Revive : Component
 {
+    public const float NoThanksDelay = 3f;
+    public const float CameraLevelSeconds = 0.5f;
+
     public SceneObject noThank = null!;
     public SceneObject revive = null!;
+    /// <summary>Plays the countdown; it calls <see cref="ReviveActive"/> when it runs out.</summary>
+    public Animator anim = null!;
     public SceneObject popup = null!;
     public bool revived;
     public float timer;
     public bool isShowAds;
 
-    /// <summary>Shows the offer.</summary>
-    public void Init() => SceneObject.SetActive(true);
+    public void Init()
+    {
+        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
+        popup.Transform.LocalScale = new Vector3(s, s, 1f);
 
-    // Not built yet: the revive and no-thanks buttons are bound to these.
-    public void ReviveBtn() { }
-    public void NoThanks() { }
+        var ui = Mng.ins.ui;
+        // A won level offers no revive.
+        if (ui.win.SceneObject.ActiveInHierarchy) return;
+        MngSound.ins?.StopSoundRun();
+        if (revive.ActiveInHierarchy) return;
+        ui.uiPlay.joystickLeft.SceneObject.SetActive(false);
+
+        if (revived)
+        {
+            ui.lose.SceneObject.SetActive(true);
+            return;
+        }
+        revived = true;
+        Time.TimeScale = 0f;
+        SceneObject.SetActive(true);
+        StartCoroutine(ResumeAfterNSeconds(NoThanksDelay, ShowNoThank));
+    }
+
+    private void ShowNoThank() => noThank.SetActive(true);
+
+    public void ReviveBtn()
+    {
+        MngSound.ins?.PlaySound(0);
+        // Frozen while the ad plays, so it cannot run out under it.
+        anim.Speed = 0f;
+        AdServices.Current?.Analytics.LogEvent("Revive");
+        MaxController.ins?.ShowRewardedAd(() =>
+        {
+            Keys.AddDiamond(1);
+            isShowAds = true;
+        });
+    }
+
+    // The revive is carried out a frame after the reward, back on the game's own frame.
+    protected override void Update()
+    {
+        if (!isShowAds) return;
+        isShowAds = false;
+        Time.TimeScale = 1f;
+        SceneObject.SetActive(false);
+        var player = Mng.ins.logic.player;
+        player.SceneObject.SetActive(true);
+        player.Revive();
+        player.camera.Transform.RotateLocalTo(Vector3.Zero, CameraLevelSeconds);
+    }
+
+    public void NoThanks()
+    {
+        MngSound.ins?.PlaySound(0);
+        Time.TimeScale = 1f;
+        MaxController.ins?.ShowInterstitial();
+        // The reload replaces the scene at once, so the lose screen's coins are never paid.
+        Mng.ins.ui.lose.SceneObject.SetActive(true);
+        Loading.LoadScene("Gameplay");
+    }
+
+    /// <summary>The countdown ran out.</summary>
+    public void ReviveActive()
+    {
+        revive.SetActive(false);
+        Time.TimeScale = 1f;
+        MaxController.ins?.ShowInterstitial();
+        Loading.LoadScene("Gameplay");
+    }
+
+    /// <summary>Adds each real frame to <see cref="timer"/> at its end and runs the action once the period is
+    /// reached; every wait running on this offer adds into the one timer.</summary>
+    public IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        timer += Time.UnscaledDeltaTime;
+        if (timer < timePeriod) StartCoroutine(ResumeAfterNSeconds(timePeriod, action));
+        else
+        {
+            action();
+            timer = 0f;
+        }
+    }
 }

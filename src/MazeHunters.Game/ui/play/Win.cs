@@ -1,12 +1,24 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-/// <summary>The win screen's panel and the widgets its reward logic binds. Opening it ends the fight;
-/// booking the win, the multiplier arrow and the reward meter are not built yet.</summary>
+/// <summary>The win screen: freezes play, books the level as passed with its diamonds, moves the gun reward
+/// meter on and pays the level's gold, multiplied by the swinging arrow for a rewarded ad or plain on
+/// no-thanks, before reloading the play scene.</summary>
 public partial class Win : Component
 {
+    public const int GoldBonus = 600;
+    public const float NoThanksDelay = 3f;
+    public const float LikeSlideSeconds = 0.25f;
+    public const float MeterSeconds = 0.5f;
+    /// <summary>Six wins of 100/6 sum to 99.99999 in floats; that must count as a full meter.</summary>
+    public const float MeterFull = 99f;
+    /// <summary>Meter levels 2 to 6 hand out a gun each; from 7 on every gun has been handed out.</summary>
+    public const int LastMeterLevel = 6;
+
     public Text textGold = null!;
     public Text textDiamond = null!;
     public Text textGoldReward = null!;
@@ -30,9 +42,143 @@ public partial class Win : Component
     public int tmpCheck = -1;
     public bool isSpin = true;
 
-    protected override void OnEnable() => Mng.ins.logic.isPlay = false;
+    private bool opened;
 
-    // Not built yet: the claim and no-thanks buttons are bound to these.
-    public void ClaimReward() { }
-    public void NoThanks() { }
+    // Opening books the win, so it happens on the first showing only.
+    protected override void OnEnable()
+    {
+        if (opened) return;
+        opened = true;
+        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
+        popup.Transform.LocalScale = new Vector3(s, s, 1f);
+
+        goldEarn = Mng.ins.logic.player.coinPlay + GoldBonus;
+        textGold.Value = goldEarn.ToString(CultureInfo.InvariantCulture);
+
+        var badge = like;
+        Tweens.Float(-370f, 0f, LikeSlideSeconds, v => badge.AnchoredPosition = new Vector2(v, 0f), SceneObject).SetIgnoreTimeScale();
+
+        Init();
+
+        // The in-play interstitial loop ends with the level.
+        Mng.ins.logic.StopAllCoroutines();
+        Mng.ins.ui.adIn.SceneObject.SetActive(false);
+    }
+
+    public void Init()
+    {
+        Time.TimeScale = 0f;
+        var logic = Mng.ins.logic;
+        logic.isPlay = false;
+
+        RewardMeter();
+
+        var ui = Mng.ins.ui;
+        if (ui.revive.SceneObject.ActiveInHierarchy) ui.revive.SceneObject.SetActive(false);
+
+        Keys.AddDiamond(int.Parse(textDiamond.Value, NumberStyles.Integer, CultureInfo.InvariantCulture));
+        // The level counts as passed now, whichever way the player leaves.
+        Prefs.SetInt(Keys.LvCurr, Keys.GetLvCurr() + 1);
+
+        MngSound.ins?.PlaySound(10);
+        ui.uiPlay.CancelInvoke(nameof(UIPlay.MathTime));
+        MngSound.ins?.StopSoundRun();
+
+        logic.player.Win();
+    }
+
+    private void RewardMeter()
+    {
+        int lv = Keys.GetWinRewardLv();
+        if (lv > LastMeterLevel)
+        {
+            iconReward.Transform.Parent!.SceneObject.SetActive(false);
+            ShowNoThanksLater();
+            return;
+        }
+
+        int row = lv - 2;
+        iconReward.Sprite = Mng.ins.ui.arsenal.iconGun[indexSkinReward[row]];
+        if (row < spOutlineReward.Length) outlineReward.Sprite = spOutlineReward[row];
+        outlineReward.RectTransform.SizeDelta = sizeOutlineReward[row];
+        iconReward.RectTransform.SizeDelta = sizeFillReward[row];
+        iconReward.Transform.LocalPosition = new Vector3(posFilltReward[row], 0f);
+        percentReward.Transform.LocalPosition = new Vector3(posTextReward[row], 0f);
+
+        float progress = Keys.GetWinReward() + 100f / lv;
+        Prefs.SetFloat(Keys.WinReward, progress);
+
+        var icon = iconReward;
+        var percent = percentReward;
+        Tweens.Float(0f, progress / 100f, MeterSeconds, v =>
+        {
+            icon.FillAmount = v;
+            percent.Value = ((int)(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        }, SceneObject).SetIgnoreTimeScale().OnComplete(() =>
+        {
+            if (Keys.GetWinReward() >= MeterFull) percent.Value = "100%";
+        });
+
+        if (Keys.GetWinReward() >= MeterFull)
+        {
+            // The claim popup shows the exit once it closes, so no delay of our own here.
+            Mng.ins.ui.claimReward.callbackRewardWin = ShowNoThanksLater;
+            OpenClaimReward();
+            Prefs.SetInt(Keys.WinRewardLv, lv + 1);
+        }
+        else ShowNoThanksLater();
+    }
+
+    /// <summary>The claim popup has no way in yet; until it does, behave as if it closed at once so the
+    /// no-thanks exit still turns up.</summary>
+    private void OpenClaimReward() => Mng.ins.ui.claimReward.callbackRewardWin?.Invoke();
+
+    private void ShowNoThanksLater() => StartCoroutine(ResumeAfterNSeconds(NoThanksDelay, ShowNoThanks));
+
+    private void ShowNoThanks()
+    {
+        if (noThanks != null) noThanks.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (!isSpin) return;
+        int k = RewardArrow.Step(arrowWheel.Transform, ref dir, tmpCheck, lvRewardGold, Time.UnscaledDeltaTime);
+        if (k < 0) return;
+        tmpCheck = k;
+        textGoldReward.Value = (goldEarn * RewardArrow.Multiplier(k)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ClaimReward()
+    {
+        MngSound.ins?.PlaySound(0);
+        MaxController.ins?.ShowRewardedAd(PayMultiplied);
+    }
+
+    private void PayMultiplied()
+    {
+        // A second reward (the button tapped again while an ad was pending) finds it paid.
+        if (!isSpin) return;
+        isSpin = false;
+        if (tmpCheck >= 0) Keys.AddGold(goldEarn * RewardArrow.Multiplier(tmpCheck));
+        Keys.AddDiamond(1);
+        Loading.LoadScene("Gameplay");
+    }
+
+    public void NoThanks()
+    {
+        MngSound.ins?.PlaySound(0);
+        MaxController.ins?.ShowInterstitial();
+        Keys.AddGold(goldEarn);
+        Loading.LoadScene("Gameplay");
+    }
+
+    /// <summary>Runs the action once real time has reached the start plus the period: checked at once, then
+    /// once a frame, so it keeps going at time scale 0.</summary>
+    private IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
+    {
+        double start = Context.RealSeconds;
+        while (Context.RealSeconds < start + timePeriod) yield return null;
+        action();
+    }
 }
