@@ -70,10 +70,7 @@ public sealed class AudioSource : Component
     public float Time => voice is { IsLive: true } v ? (float)v.Position : 0f;
 
     /// <summary>One-shots still sounding.</summary>
-    public int OneShotsPlaying
-    {
-        get { PruneOneShots(); return oneShots.Count; }
-    }
+    public int OneShotsPlaying => oneShots.Count;
 
     private AudioSystem System => AudioSystem.Of(Context);
 
@@ -90,7 +87,6 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
     {
         if (shot == null || !CanPlay("PlayOneShot")) return;
-        PruneOneShots();
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         oneShots.Add(System.Start(this, shot, oneShot: true, scale));
     }
@@ -99,8 +95,10 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         StopVoice();
-        foreach (var v in oneShots) System.Stop(v);
-        oneShots.Clear();
+        // Each stop takes the voice out of the list (see Forget); the last goes first so that is cheap.
+        if (oneShots.Count == 0) return;
+        var system = System;
+        for (int i = oneShots.Count - 1; i >= 0; i--) system.Stop(oneShots[i]);
     }
 
     public void Pause()
@@ -139,11 +137,17 @@ public sealed class AudioSource : Component
     private void StopVoice()
     {
         if (voice == null) return;
-        System.Stop(voice);
+        System.Stop(voice); // forgets it too
         voice = null;
     }
 
-    private void PruneOneShots() => oneShots.RemoveAll(v => !v.IsLive);
+    /// <summary>The audio system ended one of this source's voices and is about to reuse it: no reference
+    /// may stay behind, or a recycled voice would look like this source still playing.</summary>
+    internal void Forget(AudioVoice v)
+    {
+        if (ReferenceEquals(voice, v)) voice = null;
+        else oneShots.Remove(v);
+    }
 
     private void RefreshVoices()
     {

@@ -6,7 +6,11 @@ namespace MazeHunters.Engine;
 public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     private readonly EngineContext context;
+    /// <summary>Ended voices kept for later sounds, so hits and shots in play allocate nothing.</summary>
+    private const int MaxFreeVoices = 64;
+
     private readonly List<AudioVoice> voices = [];
+    private readonly Stack<AudioVoice> free = new();
     private IAudioBackend backend = new SilentAudioBackend();
     private float masterVolume = 1f;
     private double lastFrameTime;
@@ -81,7 +85,14 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
-        var v = new AudioVoice(nextVoiceId++, source, clip, oneShot, volumeScale) { PausedByApp = AppPaused };
+        AudioVoice v;
+        if (free.TryPop(out var reused))
+        {
+            v = reused;
+            v.Reset(nextVoiceId++, source, clip, oneShot, volumeScale);
+        }
+        else v = new AudioVoice(nextVoiceId++, source, clip, oneShot, volumeScale);
+        v.PausedByApp = AppPaused;
         Apply(v, source);
         voices.Add(v);
         StartOnBackend(v);
@@ -93,7 +104,16 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         if (!v.IsLive) return;
         v.State = VoiceState.Stopped;
         voices.Remove(v);
+        End(v);
+    }
+
+    /// <summary>The voice has left <see cref="voices"/>: the backend lets go of it, its source forgets it,
+    /// and only then may it be handed out again.</summary>
+    private void End(AudioVoice v)
+    {
         backend.Stop(v);
+        v.Source?.Forget(v);
+        if (free.Count < MaxFreeVoices) free.Push(v);
     }
 
     internal void SetPausedBySource(AudioVoice v, bool paused)
@@ -159,14 +179,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             v.Position = length;
             v.State = VoiceState.Finished;
             voices.RemoveAt(i--);
-            backend.Stop(v);
+            End(v);
         }
     }
 
     public void Dispose()
     {
-        foreach (var v in voices) { v.State = VoiceState.Stopped; backend.Stop(v); }
+        foreach (var v in voices) { v.State = VoiceState.Stopped; backend.Stop(v); v.Source?.Forget(v); }
         voices.Clear();
+        free.Clear();
         backend.Dispose();
     }
 }

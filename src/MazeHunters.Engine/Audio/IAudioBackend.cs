@@ -13,7 +13,8 @@ public interface IAudioBackend : IDisposable
     /// <summary>Starts a voice from its <see cref="AudioVoice.Position"/> with its volume, pitch, loop and mute.</summary>
     void Start(AudioVoice voice);
 
-    /// <summary>The voice was stopped or ran to its end (<see cref="AudioVoice.State"/> says which).</summary>
+    /// <summary>The voice was stopped or ran to its end (<see cref="AudioVoice.State"/> says which). After this
+    /// returns the system reuses the voice object for another sound under a new id: keep nothing of it but its id or values.</summary>
     void Stop(AudioVoice voice);
 
     /// <summary>The voice's <see cref="AudioVoice.IsPaused"/> changed.</summary>

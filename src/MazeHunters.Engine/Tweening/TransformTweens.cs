@@ -17,7 +17,7 @@ public sealed class TransformTween : Tween
 {
     private readonly Transform transform;
     private readonly TweenTarget target;
-    private readonly Vector3 end;
+    private Vector3 end;
     private readonly RotateMode rotateMode;
     private Vector3 start;
     private Quaternion startRotation;
@@ -30,6 +30,22 @@ public sealed class TransformTween : Tween
         this.target = target;
         this.end = end;
         this.rotateMode = rotateMode;
+    }
+
+    public Vector3 End => end;
+
+    /// <summary>Plays this tween again from where the transform is now towards a new end (see <see cref="Tween.Restart"/>).</summary>
+    public TransformTween Retarget(Vector3 newEnd)
+    {
+        end = newEnd;
+        Restart();
+        return this;
+    }
+
+    public TransformTween Retarget(Vector3 newEnd, float duration)
+    {
+        Duration = MathF.Max(0f, duration);
+        return Retarget(newEnd);
     }
 
     protected override void Begin()
@@ -116,8 +132,8 @@ public sealed class ShakeRotationTween : Tween
 /// <summary>Runs a float from one value to another through a setter.</summary>
 public sealed class FloatTween : Tween
 {
-    private readonly float from;
-    private readonly float to;
+    private float from;
+    private float to;
     private readonly Action<float> setter;
 
     internal FloatTween(SceneObject? owner, float from, float to, float duration, Action<float> setter) : base(owner, duration)
@@ -128,6 +144,15 @@ public sealed class FloatTween : Tween
     }
 
     public float Value { get; private set; }
+
+    /// <summary>Plays this tween again between new values (see <see cref="Tween.Restart"/>).</summary>
+    public FloatTween Retarget(float newFrom, float newTo)
+    {
+        from = newFrom;
+        to = newTo;
+        Restart();
+        return this;
+    }
 
     protected override void Begin() => Value = from;
 
@@ -141,8 +166,8 @@ public sealed class FloatTween : Tween
 /// <summary>Runs an integer from one value to another, rounding each step.</summary>
 public sealed class IntTween : Tween
 {
-    private readonly int from;
-    private readonly int to;
+    private int from;
+    private int to;
     private readonly Action<int> setter;
 
     internal IntTween(SceneObject? owner, int from, int to, float duration, Action<int> setter) : base(owner, duration)
@@ -153,6 +178,15 @@ public sealed class IntTween : Tween
     }
 
     public int Value { get; private set; }
+
+    /// <summary>Plays this tween again between new values (see <see cref="Tween.Restart"/>).</summary>
+    public IntTween Retarget(int newFrom, int newTo)
+    {
+        from = newFrom;
+        to = newTo;
+        Restart();
+        return this;
+    }
 
     protected override void Begin() => Value = from;
 

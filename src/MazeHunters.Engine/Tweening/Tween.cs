@@ -3,7 +3,8 @@ namespace MazeHunters.Engine;
 public enum LoopType { Restart, Yoyo }
 
 /// <summary>An animation of one value over time. Configure it fluently right after creating it;
-/// it starts on the next tween pass and reads its start value then (after any delay).</summary>
+/// it starts on the next tween pass and reads its start value then (after any delay). A tween kept in a
+/// field can be played again with <see cref="Restart"/>, so an animation repeated in play allocates once.</summary>
 public abstract class Tween
 {
     private float elapsed;
@@ -12,6 +13,10 @@ public abstract class Tween
     private bool begun;
 
     internal TweenRunner? Runner;
+    /// <summary>In the runner's lists (it may still be there a pass after it ended).</summary>
+    internal bool InRunner;
+    /// <summary>The runner pass during which it was restarted: that pass skips it, as it would a new tween.</summary>
+    internal int HeldPass;
 
     protected Tween(SceneObject? owner, float duration)
     {
@@ -20,7 +25,7 @@ public abstract class Tween
     }
 
     public SceneObject? Owner { get; }
-    public float Duration { get; }
+    public float Duration { get; private protected set; }
     public Ease Ease { get; private set; } = Ease.Linear;
     public float Delay { get; private set; }
     public bool IgnoresTimeScale { get; private set; }
@@ -45,6 +50,27 @@ public abstract class Tween
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops == 0 ? 1 : loops; LoopType = type; return this; }
     public Tween OnStep(Action action) { onStep += action; return this; }
     public Tween OnComplete(Action action) { onComplete += action; return this; }
+
+    /// <summary>Plays the tween again from the top, whether it is still running, complete or killed: the delay,
+    /// loops and start value (read afresh from the target) start over; ease, callbacks and id stay.</summary>
+    public Tween Restart()
+    {
+        elapsed = 0f;
+        delayLeft = Delay;
+        loopsDone = 0;
+        begun = false;
+        IsComplete = false;
+        IsKilled = false;
+        Runner?.Resume(this);
+        return this;
+    }
+
+    /// <summary>Made ahead and left waiting for its first <see cref="Restart"/>: not playing, not in the runner.</summary>
+    internal void Park(TweenRunner runner)
+    {
+        Runner = runner;
+        IsKilled = true;
+    }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it first jumps to the end and runs its completion.</summary>
     public void Kill(bool complete = false)
@@ -92,7 +118,7 @@ public abstract class Tween
                 return false;
             }
             elapsed = Duration <= 0f ? 0f : elapsed - Duration;
-            if (LoopType == LoopType.Restart) Restart();
+            if (LoopType == LoopType.Restart) OnLoopRestart();
             if (Duration <= 0f) return true;
         }
     }
@@ -104,5 +130,5 @@ public abstract class Tween
     protected abstract void Apply(float t);
 
     /// <summary>Called when a restarting loop goes back to its start.</summary>
-    protected virtual void Restart() { }
+    protected virtual void OnLoopRestart() { }
 }

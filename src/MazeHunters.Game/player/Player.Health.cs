@@ -23,6 +23,9 @@ public partial class Player
     public bool isAttack = true;
     private int hp = MaxHp;
     private Tween? tweenerHp;
+    // The bar's tweens are kept and replayed: hits come all through a level and should not allocate.
+    private IntTween? hpBarFall;
+    private IntTween? hpBarHeal;
     private int hpTmpAdd = -1;
     public bool isNewRevive;
     public TelePort? teleportUse;
@@ -31,9 +34,22 @@ public partial class Player
     public bool isCrazy;
     private int kill;
 
-    private readonly Action<int> showHp;
+    // Every health the bar can show, made once: the bar counts through them on each hit.
+    private static readonly string[] HpTexts = Enumerable.Range(0, MaxHp + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public Player() => showHp = ShowHp;
+    private readonly Action<int> showHp;
+    private readonly Action healShown;
+    private readonly Action coinGrown;
+    private Text? coinLabel;
+    private TransformTween? coinGrow;
+    private TransformTween? coinShrink;
+
+    public Player()
+    {
+        showHp = ShowHp;
+        healShown = () => hpTmpAdd = -1;
+        coinGrown = CoinGrown;
+    }
 
     public int Hp => hp;
     public int KillCount => kill;
@@ -70,7 +86,7 @@ public partial class Player
     {
         if (hpTmpAdd == -1) hpTmpAdd = hp;
         hp = Math.Min(hp + 20, MaxHp);
-        TweenHp(hpTmpAdd, hp).OnComplete(() => hpTmpAdd = -1);
+        TweenHp(hpTmpAdd, hp, heal: true);
     }
 
     /// <summary>Back to life after the revive offer: full health, protected, nearby monsters sent home.</summary>
@@ -94,19 +110,28 @@ public partial class Player
 
     public void EndNewRevive() => isNewRevive = false;
 
-    /// <summary>The health bar runs in real time so it still moves while play is frozen.</summary>
-    private Tween TweenHp(int from, int to)
+    /// <summary>The health bar runs in real time so it still moves while play is frozen. A heal that runs to
+    /// its end lets the next heal animate from the health then.</summary>
+    private void TweenHp(int from, int to, bool heal = false)
     {
         tweenerHp?.Kill();
-        tweenerHp = Tweens.Int(from, to, HpBarSeconds, showHp, SceneObject).SetIgnoreTimeScale();
-        return tweenerHp;
+        ref var kept = ref heal ? ref hpBarHeal : ref hpBarFall;
+        if (kept != null)
+        {
+            tweenerHp = kept.Retarget(from, to);
+            return;
+        }
+        kept = Tweens.Int(from, to, HpBarSeconds, showHp, SceneObject);
+        kept.SetIgnoreTimeScale();
+        if (heal) kept.OnComplete(healShown);
+        tweenerHp = kept;
     }
 
     private void ShowHp(int value)
     {
         var hud = Hud;
         hud.hpFill.FillAmount = value / 100f;
-        hud.hpText.Value = value.ToString(CultureInfo.InvariantCulture);
+        hud.hpText.Value = (uint)value < (uint)HpTexts.Length ? HpTexts[value] : value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The magnet pulls every coin within its radius.</summary>
@@ -211,15 +236,32 @@ public partial class Player
         coin.SetActive(false);
         coinPlay++;
         MngSound.ins?.PlaySound(17);
+        // The label swells, then shows the new count as it shrinks back. A coin taken mid-way swells it
+        // again from where it is.
         var label = Hud.coinText;
-        label.Transform.ScaleTo(new Vector3(1.2f), 0.25f).OnComplete(() =>
+        if (label != coinLabel)
         {
-            label.Transform.ScaleTo(Vector3.One, 0.1f);
-            label.Value = coinPlay.ToString(CultureInfo.InvariantCulture);
-        });
+            coinLabel = label;
+            coinGrow = coinShrink = null;
+        }
+        coinShrink?.Kill();
+        var big = new Vector3(1.2f);
+        if (coinGrow != null) coinGrow.Retarget(big);
+        else
+        {
+            coinGrow = label.Transform.ScaleTo(big, 0.25f);
+            coinGrow.OnComplete(coinGrown);
+        }
         var burst = Mng.ins.pool.GetEffectCoin();
         burst.Transform.Position = coin.Transform.Position;
         burst.Init();
+    }
+
+    private void CoinGrown()
+    {
+        if (coinLabel == null) return;
+        coinShrink = coinShrink?.Retarget(Vector3.One) ?? coinLabel.Transform.ScaleTo(Vector3.One, 0.1f);
+        coinLabel.Value = coinPlay.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Steps onto a teleporter: off to one of its exits, linked both ways so the exit can re-arm teleporting.</summary>

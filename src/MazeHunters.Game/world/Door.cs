@@ -22,8 +22,18 @@ public sealed class Door : Component
     public bool isPlaySound;
 
     private readonly Action onClosed;
+    // The two swings are made once and replayed: doors swing all through a level.
+    private TransformTween swingOpen = null!;
+    private TransformTween swingClose = null!;
 
     public Door() => onClosed = () => { tweener = null; pos = null; };
+
+    protected override void Awake()
+    {
+        swingOpen = Transform.Prepare(TweenTarget.LocalRotation, SwingTime);
+        swingClose = Transform.Prepare(TweenTarget.LocalRotation, SwingTime);
+        swingClose.OnComplete(onClosed);
+    }
 
     protected override void Start()
     {
@@ -76,12 +86,12 @@ public sealed class Door : Component
                 Warn(c, player);
                 return;
             }
-            if (swing) tweener = Transform.RotateLocalTo(new Vector3(0, target, 0), SwingTime);
+            if (swing) tweener = swingOpen.Retarget(new Vector3(0, target, 0));
             if (pos == player) MngSound.ins?.PlaySound(16);
         }
         else if (pos != null && Vector3.Distance(c, pos.Position) > Reach && tweener != null && !tweener.IsPlaying)
         {
-            tweener = Transform.RotateLocalTo(new Vector3(0, angleBegin, 0), SwingTime).OnComplete(onClosed);
+            tweener = swingClose.Retarget(new Vector3(0, angleBegin, 0));
         }
         Warn(c, player);
     }

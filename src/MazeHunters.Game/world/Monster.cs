@@ -38,7 +38,16 @@ public partial class Monster : Component
     public int indexPosLast = -1;
     public int hpCurr = 2;
 
-    private Tween? volumeFade;
+    // Made once and replayed: strikes and deaths come all through a level and should not allocate.
+    private TransformTween strikeTurn = null!;
+    private FloatTween volumeFade = null!;
+    private AudioSource? fadingSource;
+
+    protected override void Awake()
+    {
+        strikeTurn = Transform.Prepare(TweenTarget.LocalRotation, 0.25f);
+        volumeFade = Tweens.PrepareFloat(1f, 0f, 0.5f, v => fadingSource!.Volume = v, SceneObject);
+    }
 
     private static MngLogic Logic => Mng.ins.logic;
 
@@ -169,7 +178,8 @@ public partial class Monster : Component
 
     private void Strike(Vector3 target)
     {
-        Transform.RotateLocalTo(new Vector3(0, Tool.YawTowards(Transform.Position, target, 90f), 0), 0.25f);
+        var turn = new Vector3(0, Tool.YawTowards(Transform.Position, target, 90f), 0);
+        strikeTurn.Retarget(turn);
         anim?.SetTrigger("attack");
         animSpider?.SetBool("run", false);
     }
@@ -229,11 +239,11 @@ public partial class Monster : Component
 
     private void Die(EffectPar effect, Vector3 effectPosition)
     {
-        volumeFade?.Kill();
+        volumeFade.Kill();
         if (audioSource != null)
         {
-            var source = audioSource;
-            volumeFade = Tweens.Float(1f, 0f, 0.5f, v => source.Volume = v, SceneObject);
+            fadingSource = audioSource;
+            volumeFade.Restart();
         }
         if (agent != null) agent.IsStopped = true;
         anim?.Play("Die");
