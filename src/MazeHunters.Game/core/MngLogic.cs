@@ -218,11 +218,5 @@ public sealed class MngLogic : Component
         return m;
     }
 
-    /// <summary>Runs the action once the real time since start-up has reached the start plus the period; keeps going at time scale 0.</summary>
-    private static IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
-    {
-        float start = Time.RealtimeSinceStartup;
-        while (Time.RealtimeSinceStartup < start + timePeriod) yield return null;
-        action();
-    }
+    private static IEnumerator ResumeAfterNSeconds(float timePeriod, Action action) => RealTimeWait.After(timePeriod, action);
 }

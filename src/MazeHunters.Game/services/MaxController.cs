@@ -125,14 +125,7 @@ public partial class MaxController : Component
         callback();
     }
 
-    /// <summary>Real-time poll: compares at once, then once a frame, so a period of 0 or less runs the
-    /// action inside the call that starts it.</summary>
-    private IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
-    {
-        double start = Context.RealSeconds;
-        while (Context.RealSeconds < start + timePeriod) yield return null;
-        action();
-    }
+    private static IEnumerator ResumeAfterNSeconds(float timePeriod, Action action) => RealTimeWait.After(timePeriod, action);
 
     private void SendAttribution(string name) => attribution?.SendEvent(name);
 }

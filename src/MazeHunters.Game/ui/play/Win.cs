@@ -173,12 +173,5 @@ public partial class Win : Component
         Loading.LoadScene("Gameplay");
     }
 
-    /// <summary>Runs the action once real time has reached the start plus the period: checked at once, then
-    /// once a frame, so it keeps going at time scale 0.</summary>
-    private IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
-    {
-        double start = Context.RealSeconds;
-        while (Context.RealSeconds < start + timePeriod) yield return null;
-        action();
-    }
+    private static IEnumerator ResumeAfterNSeconds(float timePeriod, Action action) => RealTimeWait.After(timePeriod, action);
 }
