@@ -12,6 +12,8 @@ internal sealed class WorldLabelPass : IDesktopPass, IDisposable
     private const float MaxDistance = 40f;
     private readonly Font font;
     private readonly int wallMask = Layers.GetMask("Wall", "Ground");
+    // Labels are short numbers that repeat; their zero-terminated UTF-8 forms are kept so drawing allocates nothing.
+    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
     public WorldLabelPass()
     {
@@ -41,15 +43,33 @@ internal sealed class WorldLabelPass : IDesktopPass, IDisposable
             // A character of label.size world units, seen from this far.
             float px = label.size / (screen.Z * tan) * 0.5f * context.Screen.Height;
             if (px < 6f) continue;
-            var size = Raylib.MeasureTextEx(font, label.text, px, 1f);
-            var pos = new Vector2(screen.X - size.X / 2, context.Screen.Height - screen.Y - size.Y / 2);
-            var c = label.color;
-            var tint = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
-            Raylib.DrawTextEx(font, label.text, pos + new Vector2(1.5f, 1.5f), px, 1f, new Raylib_cs.Color(0, 0, 0, 170));
-            Raylib.DrawTextEx(font, label.text, pos, px, 1f, tint);
+            Draw(label, Bytes(label.text), screen, px, context.Screen.Height);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
+    }
+
+    private unsafe void Draw(Label3D label, byte[] text, Vector3 screen, float px, int screenHeight)
+    {
+        fixed (byte* p = text)
+        {
+            var size = Raylib.MeasureTextEx(font, (sbyte*)p, px, 1f);
+            var pos = new Vector2(screen.X - size.X / 2, screenHeight - screen.Y - size.Y / 2);
+            var c = label.color;
+            var tint = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
+            Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(1.5f, 1.5f), px, 1f, new Raylib_cs.Color(0, 0, 0, 170));
+            Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 1f, tint);
+        }
+    }
+
+    private byte[] Bytes(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (utf8.Count > 512) utf8.Clear();
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        utf8[text] = bytes;
+        return bytes;
     }
 
     public void Dispose() => Raylib.UnloadFont(font);
