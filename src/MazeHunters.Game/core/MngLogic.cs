@@ -121,7 +121,10 @@ public sealed class MngLogic : Component
         {
             int row = indexLv <= 20 ? indexLv - 1 : rng.Range(15, 20);
             var lv = monsterByLv[row];
-            if (mapFile.monster.Length == 0 && lv.monsters.Length > 0)
+            // A row may list a kind with a count of 0: only monsters actually spawned need a spawn point.
+            int spawned = 0;
+            foreach (var entry in lv.monsters) spawned += Math.Max(0, entry.y);
+            if (mapFile.monster.Length == 0 && spawned > 0)
                 throw new MapFileException($"{mapFile.Name}: key 'monster' has no entries but level {indexLv} spawns monsters");
             foreach (var entry in lv.monsters)
             {

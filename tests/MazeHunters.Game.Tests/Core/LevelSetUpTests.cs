@@ -99,6 +99,27 @@ public class LevelSetUpTests
         Assert.Equal(lights, f.Pool.cellLightParent.Transform.ChildCount > 0);
     }
 
+    [Theory]
+    [InlineData(0, false)] // a kind listed with no monsters asks nothing of the map
+    [InlineData(2, true)]
+    public void A_map_without_monster_points_fails_only_when_monsters_spawn(int count, bool fails)
+    {
+        using var f = new Hud.HudFixture(level: 2);
+        f.Build();
+        f.Logic.monsterByLv[1] = new LvMonster([new Vector2Int(0, count)]);
+        f.Logic.mapFile = MapFile.Parse("Map2", LevelFixture.MapJson(monsters: 0));
+
+        var error = Record.Exception(f.Hud.StartBattle);
+
+        Assert.Equal(fails, error is MapFileException);
+        if (!fails)
+        {
+            Assert.Null(error);
+            Assert.Empty(f.Pool.monsters);
+            Assert.True(f.Ui.win.SceneObject.ActiveSelf); // nothing to hunt: the level is won at once
+        }
+    }
+
     [Fact]
     public void A_stored_level_below_one_plays_level_one_and_says_so()
     {

@@ -79,16 +79,32 @@ public sealed class DeferredAndBoostersTests
         Assert.Equal(1, Keys.GetDiamond());
     }
 
-    [Fact]
-    public void ScanBoosterSwitchesOutlinesOnWithoutADiamond()
+    [Theory]
+    [InlineData(nameof(Boosters.Speed), 1)]
+    [InlineData(nameof(Boosters.Magnet), 1)]
+    [InlineData(nameof(Boosters.Scan), 0)] // the scan booster alone pays no diamond
+    public void EachPaidBoosterGivesItsPowerUpAndStarts(string booster, int diamonds)
     {
         using var f = new HudFixture(level: 3);
         f.Build();
         f.Hud.outliner.Enabled = false;
-        f.Ui.boosters.SceneObject.SetActive(true);
-        f.Ui.boosters.Scan();
-        Assert.True(f.Hud.outliner.Enabled);
-        Assert.Equal(0, Keys.GetDiamond());
+        var boosters = f.Ui.boosters;
+        boosters.SceneObject.SetActive(true);
+
+        Action press = booster switch
+        {
+            nameof(Boosters.Speed) => boosters.Speed,
+            nameof(Boosters.Magnet) => boosters.Magnet,
+            _ => boosters.Scan,
+        };
+        press();
+
+        Assert.Equal(booster == nameof(Boosters.Speed) ? 20f : Player.DefaultSpeed, f.Player.speed);
+        Assert.Equal(booster == nameof(Boosters.Magnet), f.Player.RadiusMagnet == 15f);
+        Assert.Equal(booster == nameof(Boosters.Scan), f.Hud.outliner.Enabled);
+        Assert.Equal(diamonds, Keys.GetDiamond());
+        Assert.Equal(1, f.Played(0));
+        Assert.False(boosters.SceneObject.ActiveSelf);
         Assert.True(f.Logic.isPlay);
     }
 

@@ -13,7 +13,7 @@ public partial class MemberBar : Component
     public Transform nextbotParent = null!;
     public Transform humanParent = null!;
 
-    /// <summary>Shows the bar with a first monster figure; the HUD's recount follows at once.</summary>
+    /// <summary>Shows the bar with a first monster count; the HUD's recount follows at once and overwrites it.</summary>
     public void Init(int count)
     {
         SceneObject.SetActive(true);
