@@ -337,6 +337,8 @@ public partial class MaxController
     private void TrackAdRevenue(string adUnitId, AdInfo adInfo)
     {
         double revenue = adInfo.Revenue;
+        // Shortest round-trip text with a decimal point on every device: a comma-decimal locale would
+        // hand the attribution service a value it cannot read.
         string revenueText = revenue.ToString(CultureInfo.InvariantCulture);
         Log.Info("revenue: " + revenueText);
 
