@@ -19,6 +19,7 @@ public partial class MaxController
 
     private const int MaxBackoffSteps = 6;
     private const float BackoffStepSeconds = 2f;
+    private const string AppOpenUnitPlaceholder = "ENTER_OPEN_AD_UNIT_ID_HERE";
 
     /// <summary>Creates the ad service's object with its settings. The first one becomes <see cref="ins"/>
     /// and is kept across loads; any later one destroys itself.</summary>
@@ -298,7 +299,8 @@ public partial class MaxController
 
     private void OnAppOpenLoaded(string adUnitId, AdInfo info)
     {
-        Log.Info("Aoa loaded successfully, ID: " + units.AppOpenAdUnitId);
+        // The line names the unit's placeholder, never the unit itself: ad-unit ids stay out of the log.
+        Log.Info("Aoa loaded successfully, ID: " + AppOpenUnitPlaceholder);
         if (!isFirstLoad) return;
         isFirstLoad = false;
         ShowAdIfReady();
@@ -335,6 +337,8 @@ public partial class MaxController
     private void TrackAdRevenue(string adUnitId, AdInfo adInfo)
     {
         double revenue = adInfo.Revenue;
+        // Shortest round-trip text with a decimal point on every device: a comma-decimal locale would
+        // hand the attribution service a value it cannot read.
         string revenueText = revenue.ToString(CultureInfo.InvariantCulture);
         Log.Info("revenue: " + revenueText);
 

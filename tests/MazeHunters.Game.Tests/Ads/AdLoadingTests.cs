@@ -43,6 +43,9 @@ public class AdLoadingTests
         Assert.Equal(2, times.Count);
         Assert.InRange(times[1] - times[0], 2 - AdServiceRig.Dt, 2 + 2 * AdServiceRig.Dt);
         Assert.True(rig.Ads.IsInterstitialLoaded());
+        // The start-up chain ran once: a later interstitial load asks for no further rewarded ad (a
+        // request for a unit already held would be answered with another "loaded").
+        Assert.Equal(1, rig.AttributionNames().Count(n => n == "af_rewarded_successfullyloaded"));
     }
 
     [Fact]

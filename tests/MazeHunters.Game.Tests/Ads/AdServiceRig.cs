@@ -15,7 +15,8 @@ internal sealed class AdServiceRig : IDisposable
     private readonly bool ownsHost;
 
     /// <param name="host">A host whose scene the test builds itself; the caller disposes it.</param>
-    public AdServiceRig(bool no_ads = false, int ads_interval = 30, Action<ScriptedAdNetwork>? script = null, HeadlessHost? host = null)
+    public AdServiceRig(bool no_ads = false, int ads_interval = 30, Action<ScriptedAdNetwork>? script = null, HeadlessHost? host = null,
+        AdUnitSettings? units = null)
     {
         MaxController.ins = null;
         AdServices.Current = null;
@@ -27,7 +28,7 @@ internal sealed class AdServiceRig : IDisposable
             new MediationAdSdk(Network, clock),
             AnalyticsService.InDataFolder(Host.DataPath, clock),
             ImpressionAnalyticsService.InDataFolder(Host.DataPath, clock),
-            AttributionService.InDataFolder(Host.DataPath, clock));
+            AttributionService.InDataFolder(Host.DataPath, clock), units);
         Ads = MaxController.Create(Services, no_ads, ads_interval);
     }
 
