@@ -43,8 +43,9 @@ public sealed partial record AdUnitSettings
 
     private bool PrintMembers(StringBuilder builder)
     {
-        builder.Append($"SdkKey = {Redact(SdkKey)}, Interstitial = {InterstitialAdUnitId}, Rewarded = {RewardedAdUnitId}, ");
-        builder.Append($"Banner = {BannerAdUnitId}, MRec = {MRecAdUnitId}, AppOpen = {AppOpenAdUnitId}, OpenAdSdk = {OpenAdSdkUnitId}");
+        // The ad-unit ids are build settings like the key: printing the record must not leak them either.
+        builder.Append($"SdkKey = {Redact(SdkKey)}, Interstitial = {Redact(InterstitialAdUnitId)}, Rewarded = {Redact(RewardedAdUnitId)}, ");
+        builder.Append($"Banner = {Redact(BannerAdUnitId)}, MRec = {Redact(MRecAdUnitId)}, AppOpen = {Redact(AppOpenAdUnitId)}, OpenAdSdk = {Redact(OpenAdSdkUnitId)}");
         return true;
     }
 

@@ -165,7 +165,7 @@ public sealed class MediationAdSdk
         var overlay = Overlay;
         if (overlay is not null && overlay.Advance(now))
         {
-            Log.Info($"Mediation SDK: reward granted for {overlay.AdUnitId}");
+            Log.Info($"Mediation SDK: reward granted for the {overlay.Format} ad");
             try { Rewarded.RaiseReceivedReward(overlay.AdUnitId, overlay.Outcome.Reward, overlay.Info); }
             catch (Exception e) { ListenerFailed(e); }
         }
@@ -277,12 +277,12 @@ public sealed class MediationAdSdk
     {
         if (!IsInitialized)
         {
-            Log.Warning($"Mediation SDK: {format} {adUnitId} created before the SDK is initialised; ignored");
+            Log.Warning($"Mediation SDK: a {format} view was created before the SDK is initialised; ignored");
             return;
         }
         if (FindView(format, adUnitId) is not null)
         {
-            Log.Warning($"Mediation SDK: {format} {adUnitId} already exists");
+            Log.Warning($"Mediation SDK: that {format} view already exists");
             return;
         }
         var view = new AdView(format, adUnitId, position);
@@ -338,7 +338,7 @@ public sealed class MediationAdSdk
     private void WithView(AdFormat format, string adUnitId, Action<AdView> change)
     {
         if (FindView(format, adUnitId) is { } view) change(view);
-        else Log.Warning($"Mediation SDK: no {format} view was created for ad unit {adUnitId}");
+        else Log.Warning($"Mediation SDK: no {format} view was created for that ad unit");
     }
 
     private AdInfo InfoFor(AdFormat format, string adUnitId, string placement, LoadedAd ad) =>

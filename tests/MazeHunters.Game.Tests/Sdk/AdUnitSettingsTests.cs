@@ -40,6 +40,6 @@ public class AdUnitSettingsTests
         Assert.NotEmpty(log.Sink.Entries);
         Assert.DoesNotContain(log.Sink.Entries, e => e.Message.Contains(key[..40], StringComparison.Ordinal));
         Assert.DoesNotContain(key[..20], AdUnitSettings.Build.ToString());
-        Assert.Contains(AdUnitSettings.Build.BannerAdUnitId, AdUnitSettings.Build.ToString());
+        Assert.DoesNotContain(AdUnitSettings.Build.BannerAdUnitId, AdUnitSettings.Build.ToString());
     }
 }

@@ -103,6 +103,9 @@ public class AdViewTests
         rig.Sdk.ShowBanner(AdSdkRig.Banner);
         rig.Step();
         Assert.Empty(rig.Sdk.VisibleViews);
-        Assert.Contains(AdSdkRig.Banner, Assert.Single(log.Warnings).Message);
+        var warning = Assert.Single(log.Warnings).Message;
+        Assert.Contains("Banner", warning, StringComparison.OrdinalIgnoreCase);
+        // Ad-unit ids are build settings: a warning names the format, never the id.
+        Assert.DoesNotContain(AdSdkRig.Banner, warning);
     }
 }

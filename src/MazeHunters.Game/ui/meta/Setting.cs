@@ -16,7 +16,8 @@ public partial class Setting : Component
 
     protected override void OnEnable()
     {
-        if (shown) return;
+        // A popup enabled while its layout is still being built has no switches yet: wait for a real showing.
+        if (shown || sound.Length < 2 || music.Length < 2) return;
         shown = true;
         ShowSwitch(music, Prefs.GetInt(Keys.Music, Keys.MusicDefault) == 1);
         ShowSwitch(sound, Prefs.GetInt(Keys.Sound, Keys.SoundDefault) == 1);
