@@ -197,15 +197,21 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void A_gun_pick_up_underfoot_is_offered_in_the_hud()
+    public void A_gun_pick_up_underfoot_is_offered_in_the_hud_until_the_player_walks_off()
     {
-        using var f = new PlayerFixture();
+        using var f = new PlayerFixture(level: 2);
         f.StartBattle();
         var weapon = f.Pool.GetWeapon();
         weapon.Transform.Position = new Vector3(0, 1, 0.5f);
         weapon.Init();
         f.Step(2);
         Assert.Same(weapon, f.Hud.weapon);
+        var slot = f.Hud.iconSlotGun.Transform.Parent!.SceneObject;
+        Assert.True(slot.ActiveSelf);
+
+        f.Player.rb.Teleport(new Vector3(0, 1, -20));
+        f.Step(2);
+        Assert.False(slot.ActiveSelf);
     }
 
     [Fact]
