@@ -97,6 +97,7 @@ public partial class Player
         ChangeArsenal(ValidGun(index));
         countBullet = 0;
         animGun.Play("Reload");
+        // A reload still pending from the old gun would fill the new one early: the swap always takes the full time.
         CancelInvoke(nameof(ReloadGun));
         Invoke(nameof(ReloadGun), ReloadSeconds);
         MngSound.ins?.PlaySound(arsenal!.audioReload);

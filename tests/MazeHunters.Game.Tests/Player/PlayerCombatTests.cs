@@ -202,6 +202,24 @@ public class PlayerCombatTests
         Assert.Equal(rifle.count, f.Player.CountBullet);
     }
 
+    [Fact]
+    public void A_gun_taken_while_the_old_one_reloads_still_waits_the_full_reload()
+    {
+        using var f = new PlayerFixture();
+        f.StartBattle();
+        var pistol = f.Player.arsenalRenderers[GunModels.Pistol];
+        for (int i = 0; i < pistol.count; i++) f.Player.Shoot();
+        Assert.Equal(0, f.Player.CountBullet);
+        f.Run(1f);
+
+        f.Player.ChangeWeapon(3);
+        // The pistol's reload was due 0.8 s from here; it must not fill the rifle.
+        f.Run(1.75f);
+        Assert.Equal(0, f.Player.CountBullet);
+        f.Run(0.1f);
+        Assert.Equal(f.Player.arsenalRenderers[GunModels.Rifle].count, f.Player.CountBullet);
+    }
+
     [Theory]
     [InlineData(25, 19)]
     [InlineData(-3, 0)]

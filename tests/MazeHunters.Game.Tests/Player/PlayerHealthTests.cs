@@ -49,9 +49,28 @@ public class PlayerHealthTests
         Assert.True(f.Player.isDie);
         Assert.True(f.Ui.revive.SceneObject.ActiveSelf);
 
+        // Monsters close by in the horizontal plane go back to their spawns; farther or inactive ones stay.
+        var here = f.Player.Transform.Position;
+        var monsters = new[]
+        {
+            (at: here + new Vector3(6f, 5f, 8f), active: true, sentHome: true),
+            (at: here + new Vector3(6f, 0f, 8.5f), active: true, sentHome: false),
+            (at: here + new Vector3(2f, 0f, 0f), active: false, sentHome: false),
+        }.Select(c =>
+        {
+            var m = new SceneObject("Monster").AddComponent<Monster>();
+            m.Transform.Position = c.at;
+            m.posBegin = new Vector3(50, 0, 50);
+            m.SceneObject.SetActive(c.active);
+            f.Pool.monsters.Add(m);
+            return (m, c);
+        }).ToList();
+
         // The offer froze play; a paid revive lets time run again before reviving.
         Time.TimeScale = 1f;
         f.Player.Revive();
+        foreach (var (m, c) in monsters)
+            Assert.Equal(c.sentHome ? m.posBegin : c.at, m.Transform.Position);
         Assert.False(f.Player.isDie);
         Assert.True(f.Player.isNewRevive);
         Assert.Equal(100, f.Player.Hp);
@@ -178,15 +197,21 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void A_gun_pick_up_underfoot_is_offered_in_the_hud()
+    public void A_gun_pick_up_underfoot_is_offered_in_the_hud_until_the_player_walks_off()
     {
-        using var f = new PlayerFixture();
+        using var f = new PlayerFixture(level: 2);
         f.StartBattle();
         var weapon = f.Pool.GetWeapon();
         weapon.Transform.Position = new Vector3(0, 1, 0.5f);
         weapon.Init();
         f.Step(2);
         Assert.Same(weapon, f.Hud.weapon);
+        var slot = f.Hud.iconSlotGun.Transform.Parent!.SceneObject;
+        Assert.True(slot.ActiveSelf);
+
+        f.Player.rb.Teleport(new Vector3(0, 1, -20));
+        f.Step(2);
+        Assert.False(slot.ActiveSelf);
     }
 
     [Fact]

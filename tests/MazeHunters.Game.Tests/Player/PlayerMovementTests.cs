@@ -126,19 +126,19 @@ public class PlayerMovementTests
         Assert.Equal(yaw, f.Player.Transform.LocalEulerAngles.Y, 3);
     }
 
-    public static TheoryData<Vector3, float, Vector3, float, Vector2, bool> DuctCases => new()
+    public static TheoryData<Vector3, float, Vector3, float, Vector2, bool, float> DuctCases => new()
     {
-        // Along X, entering at the mouth of larger X: placed half a unit inside, facing -X; walk out past the far end.
-        { new Vector3(7.5f, 1, 0), 270f, new Vector3(4.5f, 1, 0), 270f, new Vector2(0, 400), true },
+        // Along X, entering at the mouth of larger X: placed half a unit inside, facing -X; out one unit past the far end.
+        { new Vector3(7.5f, 1, 0), 270f, new Vector3(4.5f, 1, 0), 270f, new Vector2(0, 400), true, 0f },
         // The same duct from the other mouth, facing +X.
-        { new Vector3(-1.5f, 1, 0), 90f, new Vector3(1.5f, 1, 0), 90f, new Vector2(0, 400), true },
+        { new Vector3(-1.5f, 1, 0), 90f, new Vector3(1.5f, 1, 0), 90f, new Vector2(0, 400), true, 6f },
         // Along Z, entering at the mouth of smaller Z, facing +Z.
-        { new Vector3(20, 1, -2.5f), 0f, new Vector3(20, 1, 0.5f), 0f, new Vector2(0, 400), false },
+        { new Vector3(20, 1, -2.5f), 0f, new Vector3(20, 1, 0.5f), 0f, new Vector2(0, 400), false, 5f },
     };
 
     [Theory]
     [MemberData(nameof(DuctCases))]
-    public void Crawls_a_duct_along_its_axis_and_leaves_past_an_end(Vector3 stand, float yaw, Vector3 placed, float facing, Vector2 push, bool alongX)
+    public void Crawls_a_duct_along_its_axis_and_leaves_past_an_end(Vector3 stand, float yaw, Vector3 placed, float facing, Vector2 push, bool alongX, float leaveAt)
     {
         using var f = new PlayerFixture(spawn: stand, yaw: yaw);
         f.DuctPair(new Vector3(5, 2.32f, 0), new Vector3(1, 2.32f, 0));
@@ -153,6 +153,7 @@ public class PlayerMovementTests
         Assert.False(f.Hud.lay.SceneObject.ActiveSelf);
         Assert.False(f.Hud.jump.ActiveSelf);
         Assert.Equal(placed.X, f.Player.Transform.Position.X, 2);
+        Assert.Equal(placed.Y, f.Player.Transform.Position.Y, 1);
         Assert.Equal(placed.Z, f.Player.Transform.Position.Z, 2);
         Assert.Equal(MathUtil.Wrap360(facing), f.Player.Transform.LocalEulerAngles.Y, 2);
         f.Run(0.35f);
@@ -172,6 +173,10 @@ public class PlayerMovementTests
         Assert.True(f.RunUntilLeft(240));
         var exit = f.Player.Transform.Position;
         if (alongX) Assert.Equal(entry.Z, exit.Z, 3); else Assert.Equal(entry.X, exit.X, 3);
+        // Left in the first frame past the end, not before it.
+        float along = alongX ? exit.X : exit.Z, travel = alongX ? exit.X - entry.X : exit.Z - entry.Z;
+        float frameStep = Game.Player.DefaultSpeed * PlayerFixture.Dt;
+        Assert.InRange(MathF.Sign(travel) * (along - leaveAt), 0f, frameStep);
         Assert.True(f.Hud.jump.ActiveSelf);
         Assert.Null(f.Player.CurrentDuct);
         f.Host.TouchUp(1);
