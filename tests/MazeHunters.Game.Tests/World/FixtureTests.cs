@@ -54,6 +54,32 @@ public sealed class FixtureTests
         Assert.Same(f.Player.Transform, door.pos);
     }
 
+    // A walker on the middle line catches a door just short of closed (its swing back still running): a door
+    // closed at 90 keeps the stopped swing and so finishes closing once the walker leaves; one closed at 0
+    // drops it and stays where it was caught.
+    [Theory]
+    [InlineData(90, true)]
+    [InlineData(0, false)]
+    public void A_door_caught_closing_by_a_walker_on_its_middle_line(int angle, bool finishesClosing)
+    {
+        using var f = new WorldFixture().Build();
+        var door = MapBuilder.BuildDoor(null!, new MapDoor(DoorAt, angle, 4f, 2f), 0);
+        f.Host.Step();
+        Assert.Equal(angle, door.angleBegin, 3);
+        door.Transform.LocalEulerAngles = new Vector3(0, angle + 0.4f, 0);
+        door.tweener = Tweens.Float(0f, 1f, 10f, _ => { }, door.SceneObject);
+        var c = door.Middle;
+        f.Player.Transform.Position = angle == 0 ? new Vector3(c.X + 3.5f, 1, c.Z) : new Vector3(c.X, 1, c.Z + 3.5f);
+        f.Host.Step();
+        Assert.Same(f.Player.Transform, door.pos);
+        Assert.False(door.tweener?.IsPlaying ?? false);
+
+        f.Player.Transform.Position = c + new Vector3(0, 1, 20);
+        f.Host.RunFor(0.3f);
+        Assert.Equal(finishesClosing ? angle : angle + 0.4f, door.Transform.LocalEulerAngles.Y, 3);
+        Assert.Equal(finishesClosing, door.pos == null);
+    }
+
     [Fact]
     public void Human_death_effect_is_above_its_last_roaming_height()
     {
