@@ -22,7 +22,7 @@ public sealed class FixtureTests
     [MemberData(nameof(Approaches))]
     public void Door_swings_away_from_the_approach_and_closes_once_the_opener_leaves(int angle, Vector3 from)
     {
-        using var f = new WorldFixture().Build();
+        using var f = new WorldFixture().Build(withSound: true);
         var door = MapBuilder.BuildDoor(null!, new MapDoor(DoorAt, angle, 4f, 2f), 0);
         var leaf = door.Transform.Find("Leaf")!;
         var closed = leaf.Position;
@@ -33,13 +33,16 @@ public sealed class FixtureTests
         var open = leaf.Position;
         var away = -Vector3.Normalize(new Vector3(from.X, 0, from.Z));
         Assert.True(Vector3.Dot(open - closed, away) > 1f, $"leaf moved from {closed} to {open}, opener at {from}");
-        Assert.True(f.Audio.WasPlayed("16") || MngSound.ins == null);
+        Assert.True(f.Audio.WasPlayed("16"));
 
         f.Player.Transform.Position = DoorAt + from * 4f;
         f.Host.RunFor(0.3f);
         Assert.Equal(closed.X, leaf.Position.X, 3);
         Assert.Equal(closed.Z, leaf.Position.Z, 3);
         Assert.Null(door.pos);
+        // Still within earshot: the warning beeped four times, 0.3 s apart, and not again.
+        f.Host.RunFor(0.5f);
+        Assert.Equal(4, f.Audio.PlayCount("15"));
     }
 
     [Fact]
