@@ -71,13 +71,15 @@ public sealed class Door : Component
             float target = 0f;
             if (a == 0 && posAdd.X != 0f)
             {
-                StopSwing();
+                tweener?.Kill();
+                tweener = null;
                 swing = at.Z != c.Z;
                 target = at.Z > c.Z ? -90f : 90f;
             }
             else if (a == 90 && posAdd.Z != 0f)
             {
-                StopSwing();
+                // Stopped but kept: a door caught at 90 on its way back still finishes closing once the opener leaves.
+                tweener?.Kill();
                 swing = at.X != c.X;
                 target = at.X > c.X ? 0f : 180f;
             }
@@ -111,12 +113,6 @@ public sealed class Door : Component
     }
 
     public void PlaySound() => MngSound.ins?.PlaySound(15);
-
-    private void StopSwing()
-    {
-        tweener?.Kill();
-        tweener = null;
-    }
 
     // The yaw read back from a rotation can land a hair under a whole degree (89.99998); such a door counts
     // as standing at 90, or it would never open.

@@ -22,7 +22,7 @@ public sealed class FixtureTests
     [MemberData(nameof(Approaches))]
     public void Door_swings_away_from_the_approach_and_closes_once_the_opener_leaves(int angle, Vector3 from)
     {
-        using var f = new WorldFixture().Build();
+        using var f = new WorldFixture().Build(withSound: true);
         var door = MapBuilder.BuildDoor(null!, new MapDoor(DoorAt, angle, 4f, 2f), 0);
         var leaf = door.Transform.Find("Leaf")!;
         var closed = leaf.Position;
@@ -33,13 +33,16 @@ public sealed class FixtureTests
         var open = leaf.Position;
         var away = -Vector3.Normalize(new Vector3(from.X, 0, from.Z));
         Assert.True(Vector3.Dot(open - closed, away) > 1f, $"leaf moved from {closed} to {open}, opener at {from}");
-        Assert.True(f.Audio.WasPlayed("16") || MngSound.ins == null);
+        Assert.True(f.Audio.WasPlayed("16"));
 
         f.Player.Transform.Position = DoorAt + from * 4f;
         f.Host.RunFor(0.3f);
         Assert.Equal(closed.X, leaf.Position.X, 3);
         Assert.Equal(closed.Z, leaf.Position.Z, 3);
         Assert.Null(door.pos);
+        // Still within earshot: the warning beeped four times, 0.3 s apart, and not again.
+        f.Host.RunFor(0.5f);
+        Assert.Equal(4, f.Audio.PlayCount("15"));
     }
 
     [Fact]
@@ -52,6 +55,32 @@ public sealed class FixtureTests
         f.Host.RunFor(0.3f);
         Assert.Equal(0f, door.Transform.LocalEulerAngles.Y, 3);
         Assert.Same(f.Player.Transform, door.pos);
+    }
+
+    // A walker on the middle line catches a door just short of closed (its swing back still running): a door
+    // closed at 90 keeps the stopped swing and so finishes closing once the walker leaves; one closed at 0
+    // drops it and stays where it was caught.
+    [Theory]
+    [InlineData(90, true)]
+    [InlineData(0, false)]
+    public void A_door_caught_closing_by_a_walker_on_its_middle_line(int angle, bool finishesClosing)
+    {
+        using var f = new WorldFixture().Build();
+        var door = MapBuilder.BuildDoor(null!, new MapDoor(DoorAt, angle, 4f, 2f), 0);
+        f.Host.Step();
+        Assert.Equal(angle, door.angleBegin, 3);
+        door.Transform.LocalEulerAngles = new Vector3(0, angle + 0.4f, 0);
+        door.tweener = Tweens.Float(0f, 1f, 10f, _ => { }, door.SceneObject);
+        var c = door.Middle;
+        f.Player.Transform.Position = angle == 0 ? new Vector3(c.X + 3.5f, 1, c.Z) : new Vector3(c.X, 1, c.Z + 3.5f);
+        f.Host.Step();
+        Assert.Same(f.Player.Transform, door.pos);
+        Assert.False(door.tweener?.IsPlaying ?? false);
+
+        f.Player.Transform.Position = c + new Vector3(0, 1, 20);
+        f.Host.RunFor(0.3f);
+        Assert.Equal(finishesClosing ? angle : angle + 0.4f, door.Transform.LocalEulerAngles.Y, 3);
+        Assert.Equal(finishesClosing, door.pos == null);
     }
 
     [Fact]

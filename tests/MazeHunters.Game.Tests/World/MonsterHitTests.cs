@@ -19,6 +19,8 @@ public sealed class MonsterHitTests
         return b;
     }
 
+    private static string[] Plays(WorldFixture f) => f.Audio.Plays.Select(e => e.Clip).ToArray();
+
     private static Transform Head(Monster m) => m.Transform.Find("HeadHit")!;
     private static Transform Body(Monster m) => m.Transform.Find("BodyHit")!;
 
@@ -88,16 +90,21 @@ public sealed class MonsterHitTests
     [Fact]
     public void A_body_kill_plays_the_hit_then_the_death_sound_and_the_death_runs_once()
     {
-        using var f = new WorldFixture().Build(withSound: false);
+        using var f = new WorldFixture().Build(withSound: true);
         f.Player.Transform.Position = new Vector3(0, 1, -200);
         var m = f.SpawnMonster(0, Far);
         Fire(f, Body(m));
         Assert.Equal(1, m.hpCurr);
+        Assert.Equal(["1"], Plays(f));
+        f.Audio.Clear();
         Fire(f, Body(m));
         Assert.Equal(0, m.hpCurr);
+        Assert.Equal(["1", "20"], Plays(f));
+        f.Audio.Clear();
         // A headshot during the death delay runs the death again and pushes the removal back.
         f.Host.RunFor(0.5f);
         Fire(f, Head(m));
+        Assert.Equal(["22"], Plays(f));
         f.Host.RunFor(0.5f);
         Assert.True(m.SceneObject.ActiveSelf);
         f.Host.RunFor(0.4f);

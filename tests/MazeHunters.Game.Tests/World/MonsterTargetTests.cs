@@ -44,6 +44,25 @@ public sealed class MonsterTargetTests
         Assert.Equal(roam, m.agent.RequestedDestination);
     }
 
+    [Fact]
+    public void A_dying_monster_still_strikes_a_player_in_reach_until_it_is_removed()
+    {
+        using var f = new WorldFixture().Build();
+        var m = f.SpawnMonster(0, MonsterAt);
+        m.hpCurr = 1;
+        var bullet = new SceneObject("Bullet") { Tag = "Arrow" }.AddComponent<SphereCollider>();
+        m.BodyShoot(bullet);
+        Assert.True(m.agent!.IsStopped);
+
+        f.Logic.isPlay = true;
+        int before = f.Player.Hp;
+        f.Player.Transform.Position = new Vector3(0, 1, 4.5f);
+        f.Host.Step();
+        Assert.Equal(before - 5, f.Player.Hp);
+        f.Host.RunFor(Monster.DieDelay);
+        Assert.False(m.SceneObject.ActiveSelf);
+    }
+
     public static TheoryData<bool, bool> IgnoredPlayers => new() { { true, true }, { false, false } };
 
     [Theory]

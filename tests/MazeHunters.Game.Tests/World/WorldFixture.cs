@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using MazeHunters.Engine;
 using MazeHunters.Game;
@@ -37,7 +38,7 @@ internal sealed class WorldFixture : IDisposable
     {
         Prefs.SetInt(Keys.LvCurr, level);
         Host.Context.Resources.SetText(MapFile.ResourceName(0), MapJson(moves ?? DefaultMoves));
-        if (withSound) WorldSound.Create(new WorldSounds());
+        if (withSound) SoundManager();
 
         Logic = new MngLogic();
         var mng = Mng.Create(Logic);
@@ -73,6 +74,25 @@ internal sealed class WorldFixture : IDisposable
         root.AddComponent(Logic);
         Host.Step();
         return this;
+    }
+
+    private static AudioClip Clip(string name) => AudioClip.FromFloats(name, new float[441], 44100);
+
+    /// <summary>A sound manager whose effect clips are named by their index, so plays can be told apart.</summary>
+    private static void SoundManager()
+    {
+        var effects = new AudioClip?[WorldSounds.EffectCount];
+        for (int i = 0; i < effects.Length; i++) effects[i] = Clip(i.ToString(CultureInfo.InvariantCulture));
+        var o = new SceneObject("MngSound");
+        AudioSource Source(string name) => new SceneObject(name, o.Transform).AddComponent<AudioSource>();
+        o.AddComponent(new MngSound
+        {
+            source = Source("Effects"),
+            sourceRun = Source("Run"),
+            music = Source("Music"),
+            clip = effects,
+            clipMusic = [Clip("home"), Clip("play")],
+        });
     }
 
     public Monster SpawnMonster(int kind, Vector3 at)
