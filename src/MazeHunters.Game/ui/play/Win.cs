@@ -8,10 +8,9 @@ namespace MazeHunters.Game;
 /// <summary>The win screen: freezes play, books the level as passed with its diamonds, moves the gun reward
 /// meter on and pays the level's gold, multiplied by the swinging arrow for a rewarded ad or plain on
 /// no-thanks, before reloading the play scene.</summary>
-public partial class Win : Component
+public partial class Win : GoldOfferScreen
 {
     public const int GoldBonus = 600;
-    public const float NoThanksDelay = 3f;
     public const float LikeSlideSeconds = 0.25f;
     public const float MeterSeconds = 0.5f;
     /// <summary>Six wins of 100/6 sum to 99.99999 in floats; that must count as a full meter.</summary>
@@ -19,28 +18,18 @@ public partial class Win : Component
     /// <summary>Meter levels 2 to 6 hand out a gun each; from 7 on every gun has been handed out.</summary>
     public const int LastMeterLevel = 6;
 
-    public Text textGold = null!;
     public Text textDiamond = null!;
-    public Text textGoldReward = null!;
-    public SceneObject arrowWheel = null!;
-    public SceneObject popup = null!;
-    public SceneObject noThanks = null!;
     public Image outlineReward = null!;
     public Image iconReward = null!;
     public Text percentReward = null!;
     public RectTransform like = null!;
     public Sprite[] spOutlineReward = [];
-    public SceneObject[] lvRewardGold = [];
 
-    public int goldEarn;
     public int[] indexSkinReward = [4, 9, 7, 6, 19];
     public Vector2[] sizeOutlineReward = [new(255.19f, 273.12f), new(290.55f, 211.61f), new(290.55f, 211.61f), new(251.25f, 200.78f), new(296.68f, 212.25f)];
     public Vector2[] sizeFillReward = [new(256.13f, 271.36f), new(291.36f, 215.36f), new(291.36f, 215.36f), new(259.15f, 204.25f), new(298.47f, 212.19f)];
     public Vector2[] posFilltReward = [new(-4.21f, -4.5f), new(-2.4f, -4.7f), new(-2.4f, -4.7f), new(1.63f, -5.0f), new(1.4f, -3.2f)];
     public Vector2[] posTextReward = [new(56.2f, -2.2f), new(17.5f, 3.0f), new(17.5f, 3.0f), new(-32.3f, 23.8f), new(7.0f, 11.5f)];
-    public int dir = 1;
-    public int tmpCheck = -1;
-    public bool isSpin = true;
 
     private bool opened;
 
@@ -133,45 +122,6 @@ public partial class Win : Component
     /// no-thanks exit still turns up.</summary>
     private void OpenClaimReward() => Mng.ins.ui.claimReward.callbackRewardWin?.Invoke();
 
-    private void ShowNoThanksLater() => StartCoroutine(ResumeAfterNSeconds(NoThanksDelay, ShowNoThanks));
-
-    private void ShowNoThanks()
-    {
-        if (noThanks != null) noThanks.SetActive(true);
-    }
-
-    protected override void Update()
-    {
-        if (!isSpin) return;
-        int k = RewardArrow.Step(arrowWheel.Transform, ref dir, tmpCheck, lvRewardGold, Time.UnscaledDeltaTime);
-        if (k < 0) return;
-        tmpCheck = k;
-        textGoldReward.Value = (goldEarn * RewardArrow.Multiplier(k)).ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void ClaimReward()
-    {
-        MngSound.ins?.PlaySound(0);
-        MaxController.ins?.ShowRewardedAd(PayMultiplied);
-    }
-
-    private void PayMultiplied()
-    {
-        // A second reward (the button tapped again while an ad was pending) finds it paid.
-        if (!isSpin) return;
-        isSpin = false;
-        if (tmpCheck >= 0) Keys.AddGold(goldEarn * RewardArrow.Multiplier(tmpCheck));
-        Keys.AddDiamond(1);
-        Loading.LoadScene("Gameplay");
-    }
-
-    public void NoThanks()
-    {
-        MngSound.ins?.PlaySound(0);
-        MaxController.ins?.ShowInterstitial();
-        Keys.AddGold(goldEarn);
-        Loading.LoadScene("Gameplay");
-    }
-
-    private static IEnumerator ResumeAfterNSeconds(float timePeriod, Action action) => RealTimeWait.After(timePeriod, action);
+    /// <summary>The plain gold, with an interstitial offered on the way out.</summary>
+    public void NoThanks() => LeaveWithPlainGold(offerInterstitial: true);
 }
