@@ -39,21 +39,43 @@ public static class GunCatalog
         new("Golden Reaper", GunModels.Heavy, 6, Meter, GunSkins.Pattern.Gold, C("#ffe07a"), C("#b07800")),
     ];
 
-    /// <summary>Fills the arsenal's gun tables: models, prices, generated skins and icons drawn from the models.</summary>
+    private static Texture2D[]? skins;
+    private static Sprite[]? icons;
+
+    /// <summary>The generated skins, made once per run: they only depend on the table above and nothing writes to them.</summary>
+    public static IReadOnlyList<Texture2D> Skins => skins ??= MakeSkins();
+
+    /// <summary>The icons drawn from the models in their skins, made once per run like the skins.</summary>
+    public static IReadOnlyList<Sprite> Icons => icons ??= MakeIcons(Skins);
+
+    /// <summary>Fills the arsenal's gun tables: models, prices, skins and icons. The arrays are the arsenal's own;
+    /// the textures and sprites in them are shared between loads.</summary>
     public static void FillArsenal(Arsenal arsenal)
     {
         int n = Guns.Length;
         arsenal.indexModelArsenal = new int[n];
         arsenal.priceArsenal = new Vector2Int[n];
-        arsenal.textureGun = new Texture2D[n];
-        arsenal.iconGun = new Sprite[n];
         for (int i = 0; i < n; i++)
         {
             var g = Guns[i];
             arsenal.indexModelArsenal[i] = g.model;
             arsenal.priceArsenal[i] = new Vector2Int(g.price, g.priceType);
-            arsenal.textureGun[i] = GunSkins.Make(i, g);
-            arsenal.iconGun[i] = GunIcons.Draw(i, g, arsenal.textureGun[i]);
         }
+        arsenal.textureGun = [.. Skins];
+        arsenal.iconGun = [.. Icons];
+    }
+
+    private static Texture2D[] MakeSkins()
+    {
+        var all = new Texture2D[Guns.Length];
+        for (int i = 0; i < all.Length; i++) all[i] = GunSkins.Make(i, Guns[i]);
+        return all;
+    }
+
+    private static Sprite[] MakeIcons(IReadOnlyList<Texture2D> skinsByGun)
+    {
+        var all = new Sprite[Guns.Length];
+        for (int i = 0; i < all.Length; i++) all[i] = GunIcons.Draw(i, Guns[i], skinsByGun[i]);
+        return all;
     }
 }

@@ -54,8 +54,9 @@ public static class MapBuilder
     public static SceneObject Build(MapTemplate map, Transform? parent = null)
     {
         var root = new SceneObject("Map" + map.Index, parent);
-        BuildFloorAndRoof(map, root.Transform);
-        BuildWalls(map, root.Transform);
+        var meshes = MapSurfaces.For(map);
+        BuildFloorAndRoof(map, root.Transform, meshes);
+        BuildWalls(map, root.Transform, meshes);
         BuildDoors(map, root.Transform);
         BuildDucts(map, root.Transform);
         BuildTeleporters(map, root.Transform);
@@ -88,10 +89,8 @@ public static class MapBuilder
         return new NavGrid(floors, obstacles);
     }
 
-    private static void BuildFloorAndRoof(MapTemplate map, Transform root)
+    private static void BuildFloorAndRoof(MapTemplate map, Transform root, MapSurfaces.Meshes meshes)
     {
-        var floor = new MeshBuilder();
-        var roof = new MeshBuilder();
         var floorObj = WorldParts.Node(root, "Floor");
         floorObj.Layer = WorldLayers.Ground;
         var roofObj = WorldParts.Node(root, "Roof");
@@ -101,8 +100,6 @@ public static class MapBuilder
         {
             var c = r.Center;
             var s = r.Size;
-            AddHorizontal(floor, r, 0f, Vector3.UnitY);
-            AddHorizontal(roof, r, h, -Vector3.UnitY);
             var fc = WorldParts.Node(floorObj.Transform, "FloorCollider", new Vector3(c.X, -0.5f, c.Y));
             fc.Layer = WorldLayers.Ground;
             WorldParts.Box(fc, new Vector3(s.X, 1f, s.Y));
@@ -110,30 +107,40 @@ public static class MapBuilder
             rc.Layer = WorldLayers.Ground;
             WorldParts.Box(rc, new Vector3(s.X, 1f, s.Y));
         }
-        Surface(floorObj, floor.Build("Floor" + map.Index), FloorTint, AddTexture.Ground);
-        Surface(roofObj, roof.Build("Roof" + map.Index), RoofTint, AddTexture.Roof);
+        Surface(floorObj, meshes.floor, FloorTint, AddTexture.Ground);
+        Surface(roofObj, meshes.roof, RoofTint, AddTexture.Roof);
     }
 
-    private static void BuildWalls(MapTemplate map, Transform root)
+    private static void BuildWalls(MapTemplate map, Transform root, MapSurfaces.Meshes meshes)
     {
         var walls = WorldParts.Node(root, "Walls");
         walls.Layer = WorldLayers.Wall;
-        var mesh = new MeshBuilder();
-        foreach (var w in map.Walls) AddSolid(mesh, walls.Transform, w, "Wall");
-        // Above doorways and crawl tunnels the wall goes on to the roof.
+        foreach (var (box, name) in SolidBlocks(map))
+        {
+            var o = WorldParts.Node(walls.Transform, name, box.Center);
+            o.Layer = WorldLayers.Wall;
+            WorldParts.Box(o, box.Size);
+        }
+        Surface(walls, meshes.walls, WallTint, AddTexture.Wall);
+    }
+
+    /// <summary>Every solid block of the walls' mesh and colliders, in mesh order: the walls, then above doorways and
+    /// crawl tunnels the wall going on to the roof.</summary>
+    public static IEnumerable<(AxisBox box, string name)> SolidBlocks(MapTemplate map)
+    {
+        foreach (var w in map.Walls) yield return (w, "Wall");
         foreach (var d in map.Doors)
         {
             var half = d.Angle == 0 ? new Vector3(d.Width * 0.5f, 0, d.Thickness * 0.5f) : new Vector3(d.Thickness * 0.5f, 0, d.Width * 0.5f);
-            AddSolid(mesh, walls.Transform, new AxisBox(new Vector3(d.Center.X - half.X, DoorHeight, d.Center.Z - half.Z),
+            yield return (new AxisBox(new Vector3(d.Center.X - half.X, DoorHeight, d.Center.Z - half.Z),
                 new Vector3(d.Center.X + half.X, map.WallHeight, d.Center.Z + half.Z)), "Lintel");
         }
         foreach (var d in map.Ducts)
         {
             var t = d.Tunnel;
-            AddSolid(mesh, walls.Transform, new AxisBox(new Vector3(t.Min.X, MarkerHeights.DuctTunnel, t.Min.Y),
+            yield return (new AxisBox(new Vector3(t.Min.X, MarkerHeights.DuctTunnel, t.Min.Y),
                 new Vector3(t.Max.X, map.WallHeight, t.Max.Y)), "DuctLintel");
         }
-        Surface(walls, mesh.Build("Walls" + map.Index), WallTint, AddTexture.Wall);
     }
 
     private static void BuildDoors(MapTemplate map, Transform root)
@@ -249,50 +256,5 @@ public static class MapBuilder
         r.Mesh = mesh;
         r.SharedMaterial = new Material("Surface") { Color = tint };
         o.AddComponent(new AddTexture { index = textureIndex, renderer = r, scale = SurfaceScale });
-    }
-
-    // Surfaces carry world-unit texture coordinates, so one merged mesh tiles evenly however its boxes are cut.
-    private static void AddHorizontal(MeshBuilder b, FloorRect r, float y, Vector3 normal)
-    {
-        int a = b.AddVertex(new Vector3(r.Min.X, y, r.Min.Y), normal, new Vector2(r.Min.X, r.Min.Y));
-        int c = b.AddVertex(new Vector3(r.Max.X, y, r.Min.Y), normal, new Vector2(r.Max.X, r.Min.Y));
-        int d = b.AddVertex(new Vector3(r.Max.X, y, r.Max.Y), normal, new Vector2(r.Max.X, r.Max.Y));
-        int e = b.AddVertex(new Vector3(r.Min.X, y, r.Max.Y), normal, new Vector2(r.Min.X, r.Max.Y));
-        b.AddQuad(a, c, d, e);
-    }
-
-    private static void AddSolid(MeshBuilder b, Transform parent, AxisBox box, string name)
-    {
-        var o = WorldParts.Node(parent, name, box.Center);
-        o.Layer = WorldLayers.Wall;
-        WorldParts.Box(o, box.Size);
-        var min = box.Min;
-        var max = box.Max;
-        // Four sides; tops sit under the roof and are never seen.
-        Side(b, new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, max.Y, min.Z), -Vector3.UnitZ, alongX: true);
-        Side(b, new Vector3(min.X, min.Y, max.Z), new Vector3(max.X, max.Y, max.Z), Vector3.UnitZ, alongX: true);
-        Side(b, new Vector3(min.X, min.Y, min.Z), new Vector3(min.X, max.Y, max.Z), -Vector3.UnitX, alongX: false);
-        Side(b, new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, max.Y, max.Z), Vector3.UnitX, alongX: false);
-        if (min.Y > 0f)
-        {
-            int a = b.AddVertex(new Vector3(min.X, min.Y, min.Z), -Vector3.UnitY, new Vector2(min.X, min.Z));
-            int c = b.AddVertex(new Vector3(max.X, min.Y, min.Z), -Vector3.UnitY, new Vector2(max.X, min.Z));
-            int d = b.AddVertex(new Vector3(max.X, min.Y, max.Z), -Vector3.UnitY, new Vector2(max.X, max.Z));
-            int e = b.AddVertex(new Vector3(min.X, min.Y, max.Z), -Vector3.UnitY, new Vector2(min.X, max.Z));
-            b.AddQuad(a, c, d, e);
-        }
-    }
-
-    private static void Side(MeshBuilder b, Vector3 lo, Vector3 hi, Vector3 normal, bool alongX)
-    {
-        float u0 = alongX ? lo.X : lo.Z, u1 = alongX ? hi.X : hi.Z;
-        Vector3 p0 = lo, p2 = hi;
-        Vector3 p1 = alongX ? new Vector3(hi.X, lo.Y, lo.Z) : new Vector3(lo.X, lo.Y, hi.Z);
-        Vector3 p3 = alongX ? new Vector3(lo.X, hi.Y, lo.Z) : new Vector3(lo.X, hi.Y, lo.Z);
-        int a = b.AddVertex(p0, normal, new Vector2(u0, lo.Y));
-        int c = b.AddVertex(p1, normal, new Vector2(u1, lo.Y));
-        int d = b.AddVertex(p2, normal, new Vector2(u1, hi.Y));
-        int e = b.AddVertex(p3, normal, new Vector2(u0, hi.Y));
-        b.AddQuad(a, c, d, e);
     }
 }

@@ -7,8 +7,18 @@ public static class WorldAnimators
 {
     public const float AttackLength = 0.8f;
 
+    // A controller is only the graph of states; each Animator keeps its own parameters and time, so one graph per
+    // kind serves every monster and human of every load.
+    private static AnimatorController? monster, spider, human;
+
+    public static AnimatorController Monster() => monster ??= BuildMonster();
+
+    public static AnimatorController Spider() => spider ??= BuildSpider();
+
+    public static AnimatorController Human() => human ??= BuildHuman();
+
     /// <summary>Idle, Walk, Run, Attack, Die. "idle" and "run" pick the moving state, "attack" strikes from any of them.</summary>
-    public static AnimatorController Monster()
+    private static AnimatorController BuildMonster()
     {
         var c = new AnimatorController("Monster")
             .AddBool("idle", true)
@@ -32,7 +42,7 @@ public static class WorldAnimators
     }
 
     /// <summary>The spider rig: the same moving states, and "die" from any state.</summary>
-    public static AnimatorController Spider()
+    private static AnimatorController BuildSpider()
     {
         var c = new AnimatorController("Spider")
             .AddBool("idle", true)
@@ -53,7 +63,7 @@ public static class WorldAnimators
     }
 
     /// <summary>"Human Run" while "run" is set; standing otherwise.</summary>
-    public static AnimatorController Human()
+    private static AnimatorController BuildHuman()
     {
         var c = new AnimatorController("Human").AddBool("run");
         c.AddState("Human Idle", 2f);

@@ -142,17 +142,21 @@ public static class WorldFixtures
         return root;
     });
 
-    public static Texture2D WallTexture() => TextureFactory.Tiles("Wall", 64, 3, 4, WorldParts.Rgb(0xe6ded0), WorldParts.Rgb(0xa8a090));
-    public static Texture2D GroundTexture() => TextureFactory.Tiles("Ground", 64, 5, 2, WorldParts.Rgb(0x9a9a96), WorldParts.Rgb(0x5a5a58));
-    public static Texture2D RoofTexture() => TextureFactory.Panels("Roof", 64, 9, 2, WorldParts.Rgb(0xc8c8cc), WorldParts.Rgb(0x808088));
+    // The level textures are made once per run: they are generated from constants and only ever read, so every
+    // load hands out the same ones (the arrays around them stay each load's own).
+    private static Texture2D? wall, ground, roof;
+    private static DataDoor[]? doors;
 
-    public static DataDoors DoorSkins() => new()
-    {
-        datas =
-        [
-            new DataDoor(TextureFactory.Wood("DoorOak", 64, 1, 5, WorldParts.Rgb(0xc89050), WorldParts.Rgb(0x8a5a2a)), TextureFactory.Metal("FrameSteel", 32, 2, WorldParts.Rgb(0x707880))),
-            new DataDoor(TextureFactory.Panels("DoorSteel", 64, 4, 2, WorldParts.Rgb(0x8090a0), WorldParts.Rgb(0x404850)), TextureFactory.Solid("FrameDark", WorldParts.Rgb(0x303030))),
-            new DataDoor(TextureFactory.Stripes("DoorHazard", 64, 6, WorldParts.Rgb(0xf0c020), WorldParts.Rgb(0x202020)), TextureFactory.Metal("FrameRust", 32, 7, WorldParts.Rgb(0x8a4a2a))),
-        ],
-    };
+    public static Texture2D WallTexture() => wall ??= TextureFactory.Tiles("Wall", 64, 3, 4, WorldParts.Rgb(0xe6ded0), WorldParts.Rgb(0xa8a090));
+    public static Texture2D GroundTexture() => ground ??= TextureFactory.Tiles("Ground", 64, 5, 2, WorldParts.Rgb(0x9a9a96), WorldParts.Rgb(0x5a5a58));
+    public static Texture2D RoofTexture() => roof ??= TextureFactory.Panels("Roof", 64, 9, 2, WorldParts.Rgb(0xc8c8cc), WorldParts.Rgb(0x808088));
+
+    public static DataDoors DoorSkins() => new() { datas = [.. doors ??= MakeDoorSkins()] };
+
+    private static DataDoor[] MakeDoorSkins() =>
+    [
+        new DataDoor(TextureFactory.Wood("DoorOak", 64, 1, 5, WorldParts.Rgb(0xc89050), WorldParts.Rgb(0x8a5a2a)), TextureFactory.Metal("FrameSteel", 32, 2, WorldParts.Rgb(0x707880))),
+        new DataDoor(TextureFactory.Panels("DoorSteel", 64, 4, 2, WorldParts.Rgb(0x8090a0), WorldParts.Rgb(0x404850)), TextureFactory.Solid("FrameDark", WorldParts.Rgb(0x303030))),
+        new DataDoor(TextureFactory.Stripes("DoorHazard", 64, 6, WorldParts.Rgb(0xf0c020), WorldParts.Rgb(0x202020)), TextureFactory.Metal("FrameRust", 32, 7, WorldParts.Rgb(0x8a4a2a))),
+    ];
 }

@@ -21,7 +21,12 @@ public static class WorldHumans
     ];
 
     /// <summary>Shirt-and-trousers skins; a human's renderers that take the skin are its clothes.</summary>
-    public static Texture2D[] Skins() =>
+    /// <remarks>Generated once per run and only read; each call returns a fresh array over the same textures.</remarks>
+    public static Texture2D[] Skins() => [.. skins ??= MakeSkins()];
+
+    private static Texture2D[]? skins;
+
+    private static Texture2D[] MakeSkins() =>
     [
         TextureFactory.Stripes("HumanSkinStripes", 32, 4, WorldParts.Rgb(0x2f6fd0), WorldParts.Rgb(0xf0f0f0)),
         TextureFactory.Checker("HumanSkinPlaid", 32, 4, WorldParts.Rgb(0xc03030), WorldParts.Rgb(0x501818)),
