@@ -5,15 +5,38 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace MazeHunters.Desktop.Rendering;
 
-/// <summary>Engine textures on the GPU: uploaded once, uploaded again when <see cref="Engine.Texture2D.Version"/> moves.</summary>
+/// <summary>Engine textures on the GPU: uploaded once, uploaded again when <see cref="Engine.Texture2D.Version"/> moves,
+/// and released once unused for a while, so the textures of levels left behind do not pile up.</summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private readonly Dictionary<Engine.Texture2D, (RlTexture Gpu, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames a texture may go undrawn before it is released (uploaded again if it comes back).</summary>
+    private const int IdleFrames = 600;
+
+    private readonly Dictionary<Engine.Texture2D, (RlTexture Gpu, int Version, int LastUsed)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture2D> idle = [];
+    private Engine.Texture2D? white;
+    private int frame;
     private byte[] scratch = [];
 
     public GpuTextures()
     {
-        White = Get(TextureFactory.Solid("white", Engine.Color.White, 1));
+        white = TextureFactory.Solid("white", Engine.Color.White, 1);
+        White = Get(white);
+    }
+
+    /// <summary>Called once a frame before drawing: counts the frame and releases textures unused for long.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        idle.Clear();
+        foreach (var (texture, entry) in textures)
+            if (texture != white && frame - entry.LastUsed > IdleFrames) idle.Add(texture);
+        foreach (var texture in idle)
+        {
+            Raylib.UnloadTexture(textures[texture].Gpu);
+            textures.Remove(texture);
+        }
     }
 
     /// <summary>Stands in for a missing main texture.</summary>
@@ -25,18 +48,22 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (textures.TryGetValue(texture, out var entry))
         {
-            if (entry.Version == texture.Version) return entry.Gpu;
+            if (entry.Version == texture.Version)
+            {
+                if (entry.LastUsed != frame) textures[texture] = entry with { LastUsed = frame };
+                return entry.Gpu;
+            }
             fixed (byte* p = ToRgba(texture)) Raylib.UpdateTexture(entry.Gpu, p);
             if (entry.Gpu.Mipmaps > 1)
             {
                 var t = entry.Gpu;
                 Raylib.GenTextureMipmaps(ref t);
             }
-            textures[texture] = (entry.Gpu, texture.Version);
+            textures[texture] = (entry.Gpu, texture.Version, frame);
             return entry.Gpu;
         }
         var gpu = Upload(texture);
-        textures[texture] = (gpu, texture.Version);
+        textures[texture] = (gpu, texture.Version, frame);
         return gpu;
     }
 
@@ -71,7 +98,7 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in textures.Values) Raylib.UnloadTexture(gpu);
+        foreach (var (gpu, _, _) in textures.Values) Raylib.UnloadTexture(gpu);
         textures.Clear();
     }
 }

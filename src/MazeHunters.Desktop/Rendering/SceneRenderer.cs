@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> blended = new(64);
     private readonly List<IconRequest> icons = [];
     private readonly Dictionary<int, RenderTexture2D> iconTargets = [];
-    private readonly Raylib_cs.Texture2D particleTexture;
+    private readonly Engine.Texture2D particleDot;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material flatMaterial;
     private readonly Camera3D placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective);
@@ -34,7 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litMaterial.Shader = lit.Shader;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat.Shader;
-        particleTexture = textures.Get(SoftDot(32));
+        particleDot = SoftDot(32);
     }
 
     /// <summary>Uploaded textures, for overlay passes that draw engine sprites.</summary>
@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears the screen and draws the world; <paramref name="extra3D"/> runs inside the 3D pass at the end.</summary>
     public void Render(RenderWorld world, int width, int height, Action? extra3D)
     {
+        textures.BeginFrame();
         var camera = world.MainCamera;
         if (camera == null)
         {
@@ -162,7 +163,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var particles = systems[s].Particles;
             if (particles.Length == 0 || !systems[s].IsActiveAndEnabled) continue;
             Rlgl.CheckRenderBatchLimit(particles.Length * 4);
-            Rlgl.SetTexture(particleTexture.Id);
+            // Looked up each time: an idle texture may have been released and uploaded again since.
+            Rlgl.SetTexture(textures.Get(particleDot).Id);
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var p in particles)
             {
