@@ -171,11 +171,7 @@ public static class ScreensLayout
         win.percentReward = UiBuild.Label(meter.Transform, "Percent", "0%", UiBuild.Center, new Vector2(0, -80), new Vector2(200, 50), 40f, Color.White);
 
         win.lvRewardGold = MultiplierBar(p, new Vector2(0, -110), out win.arrowWheel);
-        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, win.ClaimReward, GameArt.RoundedPanel);
-        HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        win.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
-        win.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, win.NoThanks, null, 40f).SceneObject;
-        win.noThanks.SetActive(false);
+        ClaimButtons(p, win, win.NoThanks);
         screen.SetActive(false);
         return win;
     }
@@ -191,13 +187,19 @@ public static class ScreensLayout
         var p = panel.Transform;
         lose.textGold = Amount(p, "Gold", HudArt.Coin, new Vector2(0, 170), "0");
         lose.lvRewardGold = MultiplierBar(p, new Vector2(0, 10), out lose.arrowWheel);
-        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, lose.ClaimReward, GameArt.RoundedPanel);
-        HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        lose.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
-        lose.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, lose.NoThanks, null, 40f).SceneObject;
-        lose.noThanks.SetActive(false);
+        ClaimButtons(p, lose, lose.NoThanks);
         screen.SetActive(false);
         return lose;
+    }
+
+    /// <summary>The claim-for-an-ad button with the multiplied gold on it, and the no-thanks exit that shows later.</summary>
+    private static void ClaimButtons(Transform p, GoldOfferScreen offer, Action noThanks)
+    {
+        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, offer.ClaimReward, GameArt.RoundedPanel);
+        HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        offer.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
+        offer.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, noThanks, null, 40f).SceneObject;
+        offer.noThanks.SetActive(false);
     }
 
     private static Revive BuildRevive(Transform root)

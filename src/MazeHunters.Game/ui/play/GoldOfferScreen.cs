@@ -22,6 +22,22 @@ public abstract class GoldOfferScreen : Component
     public int tmpCheck = -1;
     public bool isSpin = true;
 
+    /// <summary>Fits the popup to the screen's aspect and shows the level's gold.</summary>
+    protected void Open(int gold)
+    {
+        float k = Boosters.AspectScale(Screen.Width, Screen.Height);
+        popup.Transform.LocalScale = new System.Numerics.Vector3(k, k, 1f);
+        goldEarn = gold;
+        textGold.Value = goldEarn.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The in-play interstitial loop ends with the level.</summary>
+    protected static void EndAdLoop()
+    {
+        Mng.ins.logic.StopAllCoroutines();
+        Mng.ins.ui.adIn.SceneObject.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (!isSpin) return;

@@ -14,17 +14,11 @@ public partial class Lose : GoldOfferScreen
     {
         if (opened) return;
         opened = true;
-        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
-        popup.Transform.LocalScale = new Vector3(s, s, 1f);
-
-        goldEarn = Mng.ins.logic.player.coinPlay;
-        textGold.Value = goldEarn.ToString(CultureInfo.InvariantCulture);
+        Open(Mng.ins.logic.player.coinPlay);
 
         Init();
 
-        // The in-play interstitial loop ends with the level.
-        Mng.ins.logic.StopAllCoroutines();
-        Mng.ins.ui.adIn.SceneObject.SetActive(false);
+        EndAdLoop();
     }
 
     public void Init()

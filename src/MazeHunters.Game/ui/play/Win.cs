@@ -38,20 +38,14 @@ public partial class Win : GoldOfferScreen
     {
         if (opened) return;
         opened = true;
-        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
-        popup.Transform.LocalScale = new Vector3(s, s, 1f);
-
-        goldEarn = Mng.ins.logic.player.coinPlay + GoldBonus;
-        textGold.Value = goldEarn.ToString(CultureInfo.InvariantCulture);
+        Open(Mng.ins.logic.player.coinPlay + GoldBonus);
 
         var badge = like;
         Tweens.Float(-370f, 0f, LikeSlideSeconds, v => badge.AnchoredPosition = new Vector2(v, 0f), SceneObject).SetIgnoreTimeScale();
 
         Init();
 
-        // The in-play interstitial loop ends with the level.
-        Mng.ins.logic.StopAllCoroutines();
-        Mng.ins.ui.adIn.SceneObject.SetActive(false);
+        EndAdLoop();
     }
 
     public void Init()
