@@ -97,13 +97,22 @@ public sealed class WindowHost : IDisposable
         bool last = options.Frames is int n && FramesRun + 1 >= n;
         if (last && options.Screenshot != null) capturePath = options.Screenshot;
         foreach (var p in Passes) p.BeforeFrame(Context);
-        if (IsSuspended?.Invoke() == true)
+        // A minimised window is a phone app sent to the background: no game frames until it is back.
+        if (IsSuspended?.Invoke() == true || Raylib.IsWindowMinimized())
         {
+            // The engine is told, so the frame after the gap does not take the whole gap as its step.
+            Context.SkipFrame();
             Draw();
             // The game's own pacing is suspended with its frames.
             Thread.Sleep(15);
         }
-        else Context.Frame();
+        else
+        {
+            Context.Frame();
+            var time = Context.Time;
+            if (time.SuspendedSeconds > 0)
+                Log.Info($"game frames resumed after {time.SuspendedSeconds:F2} s held back; the first one stepped {time.UnscaledDeltaTime * 1000:F1} ms");
+        }
         foreach (var p in Passes) p.AfterFrame(Context);
         if (f12) NameRaylibScreenshots();
         FramesRun++;
