@@ -67,6 +67,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
+        appliedVSync = Context.VSyncCount;
+        appliedTargetRate = Context.TargetFrameRate;
         windowedWidth = options.Width;
         windowedHeight = options.Height;
         if (options.Fullscreen) ToggleFullscreen();
@@ -88,8 +90,30 @@ public sealed class WindowHost : IDisposable
     public bool ShouldStop => !IsOpen || Raylib.WindowShouldClose() || Context.App.QuitRequested
         || (options.Frames is int n && FramesRun >= n);
 
+    private int appliedVSync, appliedTargetRate;
+
+    /// <summary>The game's pacer asks for vertical sync and a frame-rate cap through the context; the window
+    /// applies them when they change (the values at start-up are the window's own options).</summary>
+    private void ApplyPacingHints()
+    {
+        if (Context.VSyncCount != appliedVSync)
+        {
+            appliedVSync = Context.VSyncCount;
+            if (appliedVSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Log.Info($"vertical sync {(appliedVSync > 0 ? "on" : "off")}");
+        }
+        if (Context.TargetFrameRate != appliedTargetRate)
+        {
+            appliedTargetRate = Context.TargetFrameRate;
+            // Raylib takes 0 or less as no cap.
+            Raylib.SetTargetFPS(Math.Max(0, appliedTargetRate));
+        }
+    }
+
     public void RunFrame()
     {
+        ApplyPacingHints();
         Context.Screen.Width = Raylib.GetScreenWidth();
         Context.Screen.Height = Raylib.GetScreenHeight();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
