@@ -227,6 +227,33 @@ public class PlayerMovementTests
         f.Player.Jump();
         Assert.Equal(Game.Player.JumpSpeed, f.Player.rb.Velocity.Y);
     }
+
+    [Fact]
+    public void A_body_stopped_by_a_ceiling_cannot_jump_again_until_it_stands_on_ground()
+    {
+        using var f = new PlayerFixture(level: 2);
+        // A low doorway: the head meets the lintel 0.6 units up.
+        f.Wall(new Vector3(0, 3.1f, 0), new Vector3(6, 1, 6));
+        f.StartBattle();
+        f.Step(10);
+        float floorY = f.Player.Transform.Position.Y;
+
+        f.Player.Jump();
+        Assert.True(f.Host.RunUntil(() => f.Player.rb.Velocity.Y <= 0f, 60, PlayerFixture.Dt));
+        Assert.False(f.Player.rb.IsGrounded);
+        f.Player.Jump();
+        Assert.True(f.Player.rb.Velocity.Y <= 0f, "a body under the lintel was launched again");
+
+        // Tapping jump every frame under the lintel: the body still comes down and rests on the floor.
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Player.Jump();
+            f.Step();
+            lowest = MathF.Min(lowest, f.Player.Transform.Position.Y);
+        }
+        Assert.Equal(floorY, lowest, 2);
+    }
 }
 
 internal static class PlayerFixtureDuctExtensions
