@@ -229,6 +229,29 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void After_the_window_shrinks_a_touch_right_of_the_new_middle_looks_instead_of_steering()
+    {
+        using var f = new PlayerFixture(level: 2);
+        f.StartBattle();
+        f.Step();
+        // 1920 wide to 1280 wide (un-maximised, or F11 back to a window): the middle moves from 960 to 640.
+        f.Host.Context.Screen.Width = 1280;
+        f.Host.Context.Screen.Height = 720;
+        f.Step();
+        Assert.Equal(640f, f.Hud.halfWidth);
+
+        var at = new Vector2(800, 300);
+        f.Host.TouchDown(3, at);
+        f.Step();
+        f.Hud.RightDown();
+        f.Run(0.1f);
+        Assert.True(f.Player.isTapRight);
+        Assert.Equal(at, f.Player.posTapRightBegin);
+        f.Hud.joystickLeft.Init();
+        Assert.NotEqual(3, f.Hud.joystickLeft.touch.FingerId);
+    }
+
+    [Fact]
     public void A_body_stopped_by_a_ceiling_cannot_jump_again_until_it_stands_on_ground()
     {
         using var f = new PlayerFixture(level: 2);
