@@ -7,7 +7,8 @@ namespace MazeHunters.Engine;
 /// Reads come from a copy in memory loaded at open, and a write changes that copy at once. The file
 /// (write-ahead log, synchronous commit) gets the change before the call returns, or, inside a
 /// <see cref="Batch"/>, together with the rest of the batch when it ends. A commit that fails (full disk,
-/// I/O error) is logged once; the values stay in memory and go to the file with the next commit that works.</summary>
+/// I/O error) is logged once; the values stay in memory and go to the file with the next commit that works.
+/// <see cref="Atomically"/> is a batch that also puts memory back when its action throws.</summary>
 public sealed class KeyValueStore : IDisposable
 {
     // Marks the file as ours, so a foreign SQLite database is never mistaken for a save.
@@ -28,6 +29,8 @@ public sealed class KeyValueStore : IDisposable
     private readonly HashSet<string> warnedTooWide = new(StringComparer.Ordinal);
     private bool clearPending;
     private int batchDepth;
+    // While an Atomically runs: how to put each changed value back in memory, oldest first.
+    private List<Action>? undo;
     private bool disposed;
 
     private KeyValueStore(string path, SqliteConnection connection)
@@ -100,6 +103,37 @@ public sealed class KeyValueStore : IDisposable
         return new StoreBatch(this);
     }
 
+    /// <summary>True while a batch is open: its writes are not in the file yet.</summary>
+    public bool InTransaction => batchDepth > 0;
+
+    /// <summary>Runs <paramref name="writes"/> as one commit: a quit, a crash or an exception part-way leaves
+    /// the file and the values read back as they were before, never with only some of the writes.
+    /// A call inside another batch joins it.</summary>
+    public void Atomically(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        bool owner = undo == null;
+        undo ??= [];
+        int mark = undo.Count;
+        batchDepth++;
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            for (int i = undo.Count - 1; i >= mark; i--) undo[i]();
+            undo.RemoveRange(mark, undo.Count - mark);
+            throw;
+        }
+        finally
+        {
+            if (owner) undo = null;
+            // Commits what is left; after a rollback memory holds the old values again, so that is no change.
+            EndBatch();
+        }
+    }
+
     internal void EndBatch()
     {
         if (batchDepth == 0) return;
@@ -128,6 +162,7 @@ public sealed class KeyValueStore : IDisposable
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Remember(ints, key);
         ints[key] = value;
         Changed(key, Table.Ints);
     }
@@ -135,6 +170,7 @@ public sealed class KeyValueStore : IDisposable
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Remember(floats, key);
         floats[key] = value;
         Changed(key, Table.Floats);
     }
@@ -143,6 +179,7 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        Remember(strings, key);
         strings[key] = value;
         Changed(key, Table.Strings);
     }
@@ -150,6 +187,9 @@ public sealed class KeyValueStore : IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Remember(ints, key);
+        Remember(floats, key);
+        Remember(strings, key);
         ints.Remove(key);
         floats.Remove(key);
         strings.Remove(key);
@@ -161,6 +201,16 @@ public sealed class KeyValueStore : IDisposable
 
     public void DeleteAll()
     {
+        if (undo != null)
+        {
+            var (i, f, t) = (new Dictionary<string, long>(ints), new Dictionary<string, double>(floats), new Dictionary<string, string>(strings));
+            undo.Add(() =>
+            {
+                foreach (var kv in i) { ints[kv.Key] = kv.Value; dirty.Add((kv.Key, Table.Ints)); }
+                foreach (var kv in f) { floats[kv.Key] = kv.Value; dirty.Add((kv.Key, Table.Floats)); }
+                foreach (var kv in t) { strings[kv.Key] = kv.Value; dirty.Add((kv.Key, Table.Strings)); }
+            });
+        }
         ints.Clear();
         floats.Clear();
         strings.Clear();
@@ -184,6 +234,14 @@ public sealed class KeyValueStore : IDisposable
         foreach (var c in upserts) c.Dispose();
         foreach (var c in deletes) c.Dispose();
         connection.Dispose();
+    }
+
+    /// <summary>Inside <see cref="Atomically"/>, notes the key's value in memory so a rollback can restore it.</summary>
+    private void Remember<T>(Dictionary<string, T> table, string key)
+    {
+        if (undo == null) return;
+        if (table.TryGetValue(key, out var old)) undo.Add(() => table[key] = old);
+        else undo.Add(() => table.Remove(key));
     }
 
     private void Changed(string key, Table table)

@@ -19,4 +19,7 @@ public static class Prefs
     /// <summary>One action's writes as one commit: <c>using (Prefs.Batch()) { ... }</c>. A kill in the
     /// middle keeps all of them or none; reads inside see the writes at once.</summary>
     public static StoreBatch Batch() => Store.Batch();
+
+    /// <summary>The writes inside land together or not at all (see <see cref="KeyValueStore.Atomically"/>).</summary>
+    public static void Atomically(Action writes) => Store.Atomically(writes);
 }
