@@ -8,18 +8,21 @@ internal static class UrlOpener
 {
     public static string Program => OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    public static void Open(string url)
+    public static void Open(string url) => Open(url, Environment.GetEnvironmentVariable("PATH"))?.Dispose();
+
+    /// <summary>Opens <paramref name="url"/> with the opener found on <paramref name="searchPath"/>; throws when there is none.</summary>
+    public static Process? Open(string url, string? searchPath)
     {
-        var program = FindOnPath(Program) ?? throw new FileNotFoundException($"no {Program} on this system to open links with");
+        var program = FindOnPath(Program, searchPath) ?? throw new FileNotFoundException($"no {Program} on this system to open links with");
         var start = new ProcessStartInfo(program) { UseShellExecute = false };
         start.ArgumentList.Add(url);
-        using var p = Process.Start(start);
+        return Process.Start(start);
     }
 
     /// <summary>The full path of <paramref name="program"/> on the PATH, or null.</summary>
-    public static string? FindOnPath(string program)
+    public static string? FindOnPath(string program, string? searchPath)
     {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        var path = searchPath ?? "";
         string[] suffixes = OperatingSystem.IsWindows() ? [".exe", ".cmd", ""] : [""];
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
             foreach (var suffix in suffixes)
