@@ -112,6 +112,10 @@ public sealed class EngineContext : IDisposable
         return s;
     }
 
+    /// <summary>The host holds this frame back (a full-screen ad covers the game, the window is minimised).
+    /// The next frame then gets an ordinary delta; real time since start-up still counts the gap.</summary>
+    public void SkipFrame() => Time.NoteSkippedFrame();
+
     /// <summary>Runs one frame. The order is fixed and the tests hold it:
     /// background scene loads, time, input, physics and trigger events, Start then Update,
     /// tasks resumed after Update (next frame, scaled and real waits), scheduled methods, tweens,

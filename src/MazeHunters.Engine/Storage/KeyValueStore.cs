@@ -5,7 +5,8 @@ namespace MazeHunters.Engine;
 
 /// <summary>The persistent key-value store: ints, floats and strings by key, each kind kept apart.
 /// Every write is committed to the SQLite file (write-ahead log, synchronous commit) before the call returns;
-/// reads come from a copy in memory loaded at open.</summary>
+/// reads come from a copy in memory loaded at open. <see cref="Atomically"/> groups writes that must land
+/// together (gold taken and the gun it bought) into one commit.</summary>
 public sealed class KeyValueStore : IDisposable
 {
     // Marks the file as ours, so a foreign SQLite database is never mistaken for a save.
@@ -17,6 +18,9 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, double> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly SqliteCommand setInt, setFloat, setString, delete;
+    private readonly SqliteCommand begin, commit, rollback;
+    /// <summary>While a group of writes is open: how to put the memory copy back should it be rolled back.</summary>
+    private List<Action>? undo;
 
     private KeyValueStore(string path, SqliteConnection connection)
     {
@@ -28,6 +32,9 @@ public sealed class KeyValueStore : IDisposable
         delete = connection.CreateCommand();
         delete.CommandText = "DELETE FROM ints WHERE key = $k; DELETE FROM floats WHERE key = $k; DELETE FROM strings WHERE key = $k;";
         delete.Parameters.Add("$k", SqliteType.Text);
+        begin = Command("BEGIN IMMEDIATE");
+        commit = Command("COMMIT");
+        rollback = Command("ROLLBACK");
         LoadAll();
     }
 
@@ -66,12 +73,14 @@ public sealed class KeyValueStore : IDisposable
     public void SetInt(string key, int value)
     {
         Write(setInt, key, value);
+        Remember(ints, key);
         ints[key] = value;
     }
 
     public void SetFloat(string key, float value)
     {
         Write(setFloat, key, (double)value);
+        Remember(floats, key);
         floats[key] = value;
     }
 
@@ -79,6 +88,7 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(setString, key, value);
+        Remember(strings, key);
         strings[key] = value;
     }
 
@@ -86,9 +96,52 @@ public sealed class KeyValueStore : IDisposable
     {
         delete.Parameters[0].Value = key;
         delete.ExecuteNonQuery();
+        Remember(ints, key);
+        Remember(floats, key);
+        Remember(strings, key);
         ints.Remove(key);
         floats.Remove(key);
         strings.Remove(key);
+    }
+
+    /// <summary>True while <see cref="Atomically"/> is running its writes.</summary>
+    public bool InTransaction => undo != null;
+
+    /// <summary>Runs <paramref name="writes"/> as one commit: a quit, a crash or an exception part-way leaves
+    /// the file (and the values read back) as they were before, never with only some of the writes.
+    /// A call inside another simply joins it.</summary>
+    public void Atomically(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (undo != null)
+        {
+            writes();
+            return;
+        }
+        begin.ExecuteNonQuery();
+        undo = [];
+        try
+        {
+            writes();
+            commit.ExecuteNonQuery();
+            undo = null;
+        }
+        catch
+        {
+            var back = undo!;
+            undo = null;
+            rollback.ExecuteNonQuery();
+            for (int i = back.Count - 1; i >= 0; i--) back[i]();
+            throw;
+        }
+    }
+
+    /// <summary>Inside a group of writes, notes the key's value in memory so a rollback can restore it.</summary>
+    private void Remember<T>(Dictionary<string, T> table, string key)
+    {
+        if (undo == null) return;
+        if (table.TryGetValue(key, out var old)) undo.Add(() => table[key] = old);
+        else undo.Add(() => table.Remove(key));
     }
 
     public void DeleteAll()
@@ -96,6 +149,16 @@ public sealed class KeyValueStore : IDisposable
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "DELETE FROM ints; DELETE FROM floats; DELETE FROM strings;";
         cmd.ExecuteNonQuery();
+        if (undo != null)
+        {
+            var (i, f, t) = (new Dictionary<string, long>(ints), new Dictionary<string, double>(floats), new Dictionary<string, string>(strings));
+            undo.Add(() =>
+            {
+                foreach (var kv in i) ints[kv.Key] = kv.Value;
+                foreach (var kv in f) floats[kv.Key] = kv.Value;
+                foreach (var kv in t) strings[kv.Key] = kv.Value;
+            });
+        }
         ints.Clear();
         floats.Clear();
         strings.Clear();
@@ -107,6 +170,9 @@ public sealed class KeyValueStore : IDisposable
         setFloat.Dispose();
         setString.Dispose();
         delete.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
         connection.Dispose();
     }
 
@@ -116,6 +182,13 @@ public sealed class KeyValueStore : IDisposable
         cmd.Parameters[0].Value = key;
         cmd.Parameters[1].Value = value;
         cmd.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql)
+    {
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd;
     }
 
     private SqliteCommand Prepare(string table, SqliteType valueType)

@@ -13,4 +13,7 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>The writes inside land together or not at all (see <see cref="KeyValueStore.Atomically"/>).</summary>
+    public static void Atomically(Action writes) => Store.Atomically(writes);
 }

@@ -29,7 +29,7 @@ public static class ScreensLayout
         ui.pause = BuildSetting(root, "Pause", "PAUSED", isHome: false);
         ui.rating = BuildRating(root);
         ui.noelGift = BuildNoelGift(root);
-        ui.claimReward = BuildClaimReward(root);
+        ui.claimReward = ClaimRewardLayout.Build(root);
         ui.adIn = BuildAdIn(root);
         ui.message = BuildMessage(root);
     }
@@ -349,27 +349,6 @@ public static class ScreensLayout
         gift.claim.SetActive(false);
         screen.SetActive(false);
         return gift;
-    }
-
-    private static ClaimReward BuildClaimReward(Transform root)
-    {
-        var screen = Screen(root, "Claim Reward");
-        var claim = screen.AddComponent<ClaimReward>();
-        var panel = Popup(screen.Transform, "NEW GUN!", new Vector2(1000, 700));
-        claim.popup = panel.SceneObject;
-        var p = panel.Transform;
-        var shaker = UiBuild.Rect(p, "Shaker", UiBuild.Center, new Vector2(0, 60), new Vector2(360, 240));
-        claim.iconReward = UiBuild.Image(shaker.Transform, "Icon", UiBuild.Center, Vector2.Zero, new Vector2(340, 170), Color.White, HudArt.Gun);
-        claim.claimIt = UiBuild.Button(p, "Claim", "CLAIM", UiBuild.Bottom, new Vector2(0, 140), new Vector2(460, 120), ButtonGreen, claim.Claim, GameArt.RoundedPanel, 60f).SceneObject;
-        var get = UiBuild.Button(p, "Get It", "", UiBuild.Bottom, new Vector2(0, 140), new Vector2(460, 120), ButtonGreen, claim.GetIt, GameArt.RoundedPanel);
-        HudLayout.Icon(get.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        UiBuild.Label(get.Transform, "Label", "GET IT", UiBuild.Center, new Vector2(30, 0), new Vector2(340, 100), 60f, Color.White);
-        claim.getIt = get.SceneObject;
-        claim.loseIt = UiBuild.Button(p, "Lose It", "Lose it", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, claim.LoseIt, null, 40f).SceneObject;
-        claim.getIt.SetActive(false);
-        claim.loseIt.SetActive(false);
-        screen.SetActive(false);
-        return claim;
     }
 
     /// <summary>The countdown notice: a small dark plate under the HUD's top bar that does not catch touches, so play goes on under it.</summary>

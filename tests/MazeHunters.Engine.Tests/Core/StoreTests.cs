@@ -105,4 +105,58 @@ public class StoreTests : IDisposable
         Assert.Equal("x", s.GetString("Buy_'); DROP TABLE ints; --"));
         Assert.Equal(1, s.GetInt("safe"));
     }
+
+    /// <summary>What the disk would hold if the process died now: a copy of the file and its write-ahead log,
+    /// opened as the next run would.</summary>
+    private (int gold, int bought) CrashImage(string name)
+    {
+        string copy = Path.Combine(dir, name + ".db");
+        System.IO.File.Copy(File, copy);
+        if (System.IO.File.Exists(File + "-wal")) System.IO.File.Copy(File + "-wal", copy + "-wal");
+        using var reopened = KeyValueStore.Open(copy);
+        return (reopened.GetInt("Gold", -1), reopened.GetInt("Buy_3", -1));
+    }
+
+    [Fact]
+    public void A_group_of_writes_is_on_disk_all_together_or_not_at_all()
+    {
+        using var s = KeyValueStore.Open(File);
+        s.SetInt("Gold", 800);
+        (int, int) midway = default;
+        s.Atomically(() =>
+        {
+            s.SetInt("Gold", 0);
+            // Inside the group the game reads its own writes; the disk still holds the old state.
+            Assert.Equal(0, s.GetInt("Gold"));
+            midway = CrashImage("midway");
+            s.SetInt("Buy_3", 1);
+        });
+        Assert.Equal((800, -1), midway);
+        Assert.Equal((0, 1), CrashImage("after"));
+    }
+
+    [Fact]
+    public void A_group_that_fails_part_way_leaves_the_store_and_its_values_as_they_were()
+    {
+        using var s = KeyValueStore.Open(File);
+        s.SetInt("Gold", 800);
+        s.SetString("Name", "hunter");
+        Assert.Throws<InvalidOperationException>(() => s.Atomically(() =>
+        {
+            s.SetInt("Gold", 0);
+            s.SetInt("Buy_3", 1);
+            s.DeleteKey("Name");
+            s.Atomically(() => s.SetFloat("WinReward", 50f));
+            throw new InvalidOperationException("crash between the writes");
+        }));
+        Assert.False(s.InTransaction);
+        Assert.Equal(800, s.GetInt("Gold"));
+        Assert.False(s.HasKey("Buy_3"));
+        Assert.False(s.HasKey("WinReward"));
+        Assert.Equal("hunter", s.GetString("Name"));
+        Assert.Equal((800, -1), CrashImage("rolled-back"));
+        // The store goes on taking writes afterwards.
+        s.SetInt("Gold", 5);
+        Assert.Equal((5, -1), CrashImage("later"));
+    }
 }

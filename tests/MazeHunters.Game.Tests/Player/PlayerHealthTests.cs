@@ -85,6 +85,38 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void After_a_paid_revive_the_stick_walks_the_player_again()
+    {
+        using var f = new PlayerFixture();
+        MaxController.ins = new SceneObject("Ads").AddComponent(new MaxController { no_ads = true });
+        f.Ui.revive.anim = f.Ui.revive.SceneObject.AddComponent<Animator>();
+        try
+        {
+            f.StartBattle();
+            f.Run(5.1f);
+            f.PushStick(new Vector2(0, 400));
+            var before = f.Player.Transform.Position;
+            f.Run(0.5f);
+            Assert.True(Vector3.Distance(before, f.Player.Transform.Position) > 5f);
+
+            f.Host.TouchUp(1);
+            f.Step();
+            f.Player.SetHp(Game.Player.MaxHp);
+            Assert.True(f.Ui.revive.SceneObject.ActiveSelf);
+            f.Ui.revive.ReviveBtn();
+            f.Step(2);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.True(f.Stick.SceneObject.ActiveInHierarchy, "the paid revive left the stick hidden");
+
+            f.PushStick(new Vector2(0, 400));
+            before = f.Player.Transform.Position;
+            f.Run(0.5f);
+            Assert.True(Vector3.Distance(before, f.Player.Transform.Position) > 5f, "the revived player cannot walk");
+        }
+        finally { MaxController.ins = null; }
+    }
+
+    [Fact]
     public void Heals_in_a_row_animate_from_the_health_before_the_first()
     {
         using var f = new PlayerFixture();

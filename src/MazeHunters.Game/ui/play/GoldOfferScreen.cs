@@ -58,8 +58,11 @@ public abstract class GoldOfferScreen : Component
         // A second reward (the button tapped again while an ad was pending) finds it paid.
         if (!isSpin) return;
         isSpin = false;
-        if (tmpCheck >= 0) Keys.AddGold(goldEarn * RewardArrow.Multiplier(tmpCheck));
-        Keys.AddDiamond(1);
+        Prefs.Atomically(() =>
+        {
+            if (tmpCheck >= 0) Keys.AddGold(goldEarn * RewardArrow.Multiplier(tmpCheck));
+            Keys.AddDiamond(1);
+        });
         Loading.LoadScene("Gameplay");
     }
 
