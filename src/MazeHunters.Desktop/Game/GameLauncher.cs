@@ -32,7 +32,8 @@ public static class GameLauncher
             AutoplayFinished = report =>
             {
                 Console.WriteLine(report.ToLine());
-                if (running == null) return;
+                // Closed before the level ended: the run is over already.
+                if (running == null || report.Result == AutoPlayResult.Quit) return;
                 Console.WriteLine(AutoPlayReport.SpeedLine(running.RealSeconds, WallSecondsSinceStart()));
                 if (options.Headless) running.App.Quit();
                 else running.Scenes.ActiveScene.Roots[0].AddComponent(new QuitAfter { seconds = 3f });

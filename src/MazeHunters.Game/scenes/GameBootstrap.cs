@@ -53,5 +53,9 @@ public sealed class GameBootstrap : IDisposable
     /// <summary>True while the game's frames are suspended (a full-screen ad covers the app).</summary>
     public bool IsSuspended => Ads.IsFullscreenAdShowing;
 
-    public void Dispose() => Ads.Dispose();
+    public void Dispose()
+    {
+        AutoPlayer.Current?.ReportQuit();
+        Ads.Dispose();
+    }
 }
