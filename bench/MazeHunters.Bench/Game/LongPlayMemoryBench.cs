@@ -20,17 +20,19 @@ public static class LongPlayMemoryBench
         int every = IntAfter(args, "--every") ?? 20;
         // The bot gets a short while per level: what is measured is what each level leaves behind, not the fight.
         float timeLimit = IntAfter(args, "--time-limit") ?? 15;
-        int levelCount = LevelTables.IndexMapByLv.Length;
+        // Levels 2 to 21 in turn (level 1 is the tutorial; 21 keeps the map it drew first): twenty levels a round,
+        // so every line of the default report is taken at the end of the same level.
+        const int first = 2, round = 20;
 
         bool finished = false;
         using var host = new HeadlessHost(seed: Seed);
-        var options = HeadlessGame.Options(level: 2, autoplay: true, finished: _ => finished = true, timeLimit: timeLimit);
+        var options = HeadlessGame.Options(level: first, autoplay: true, finished: _ => finished = true, timeLimit: timeLimit);
         using var game = GameBootstrap.Start(host.Context, options);
         var seen = new ConditionalWeakTable<SceneObject, object>();
         var tracked = new List<WeakReference<SceneObject>>();
         var watch = Stopwatch.StartNew();
-        Console.WriteLine($"memory: {levels} levels in one process (levels 2 to {levelCount} in turn: level 1 is the tutorial), bot time limit {timeLimit} s per level, seed {Seed}");
-        Console.WriteLine("  levels  retained heap  reachable scene objects  (of them in the active scene)  wall s");
+        Console.WriteLine($"memory: {levels} levels in one process (levels {first} to {first + round - 1} in turn), bot time limit {timeLimit} s per level, seed {Seed}");
+        Console.WriteLine("  levels  last level  retained heap  reachable scene objects  (of them in the active scene)  wall s");
         for (int played = 1; played <= levels; played++)
         {
             int frames = 0;
@@ -39,7 +41,7 @@ public static class LongPlayMemoryBench
             while (!finished) Step(game, host);
             finished = false;
             if (played % every == 0 || played == 1) Report(played, host.Context, tracked, watch);
-            Prefs.SetInt(Keys.LvCurr, played % (levelCount - 1) + 2);
+            Prefs.SetInt(Keys.LvCurr, first + played % round);
             Loading.LoadScene(GameplayScene.Name);
         }
         return 0;
@@ -79,6 +81,6 @@ public static class LongPlayMemoryBench
         var active = context.Scenes.ActiveScene;
         int inActive = tracked.Count(w => w.TryGetTarget(out var o) && o.Scene == active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {played,6}  {heap / 1048576.0,10:F1} MB  {tracked.Count,23}  {inActive,30}  {watch.Elapsed.TotalSeconds,6:F1}"));
+            $"  {played,6}  {Mng.ins.logic.indexLv,10}  {heap / 1048576.0,10:F1} MB  {tracked.Count,23}  {inActive,30}  {watch.Elapsed.TotalSeconds,6:F1}"));
     }
 }
