@@ -46,6 +46,9 @@ public sealed class GameBootstrap : IDisposable
         var platform = PlatformServices.Start(context, options, adsSettings);
         GameplaySceneParts.StartServices(context, options);
 
+        // How long a start takes to bring each scene in, for anyone timing it from the log.
+        context.Scenes.SceneActivated += scene => Log.Info($"scene {scene.Name} in after {context.RealSeconds:0.00} s");
+
         if (options.FastStart) Loading.Begun = true;
         Loading.LoadScene(GameplayScene.Name);
         // As on a phone, the app's window comes up with the focus once the first scene is awake.

@@ -81,7 +81,7 @@ public sealed class MobileAds
                 done(null, new LoadAdError(e is null ? 3 : (int)e.Code, e?.Message ?? "no fill"));
                 return;
             }
-            var info = new AdapterResponseInfo("house-" + ad.Creative.Id, network.Name, AdapterName);
+            var info = new AdapterResponseInfo(ad.Creative.Id, network.Name, AdapterName);
             string responseId = $"{network.Name.ToLowerInvariant()}-{++responses:D4}-{clock.UnixSeconds}";
             done(new AppOpenAd(this, adUnitId, ad, new ResponseInfo(responseId, info), clock.Seconds), null);
         });
