@@ -13,7 +13,7 @@ public static class DesktopCommandLine
     private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random draws" };
     private static readonly Option<string> size = new("--size") { Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
-    private static readonly Option<int> fps = new("--fps") { Description = "Frame rate cap of the demo room's window; 0 for none (the game paces itself to 60)", DefaultValueFactory = _ => 60 };
+    private static readonly Option<int> fps = new("--fps") { Description = "Frames per second: the step of a headless run (1/60 s by default) and the cap of the demo room's window (0 for none; the game paces its window to 60)", DefaultValueFactory = _ => 60 };
     private static readonly Option<int?> level = new("--level") { Description = "Start on level N" };
     private static readonly Option<bool> play = new("--play") { Description = "Start the level's battle at once, without the home screen" };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person, and report how the level went" };
@@ -39,6 +39,7 @@ public static class DesktopCommandLine
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+            if (r.GetValue(headless) && r.GetResult(fps) is { Implicit: false } given && given.GetValueOrDefault<int>() == 0) r.AddError("--fps 0 needs a window: a headless frame always advances a fixed step");
         });
         root.SetAction(result => run(ToOptions(result)));
         return root.Parse(args).Invoke();
@@ -58,6 +59,7 @@ public static class DesktopCommandLine
             Height = h,
             Fullscreen = result.GetValue(fullscreen),
             TargetFps = result.GetValue(fps),
+            SimulatedStep = result.GetValue(fps) is > 0 and var f ? 1.0 / f : 1.0 / 60,
             Level = result.GetValue(level),
             Play = result.GetValue(play),
             Autoplay = result.GetValue(autoplay),

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Frame cap applied to the window; 0 runs uncapped (benchmarks, or when the game paces itself).</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Simulated seconds each headless frame advances (1 / --fps, 1/60 by default).</summary>
+    public double SimulatedStep { get; init; } = 1.0 / 60;
+
     /// <summary>Start on this level.</summary>
     public int? Level { get; init; }
 

@@ -35,13 +35,15 @@ public static class GameLauncher
             Unattended = options.Headless,
             // Straight into a level: no stretched first load waiting for a start-up ad.
             FastStart = options.Play || options.Autoplay,
-            // A headless bot has nobody watching: it runs as fast as the machine allows.
-            FramePacing = !(options.Headless && options.Autoplay),
+            // A headless run is a simulation stepped by its runner: there is no real time to pace to.
+            FramePacing = !options.Headless,
             // In a window the win or lose screen stays up a moment before the bot's run closes it.
             AutoplayFinished = report =>
             {
                 Console.WriteLine(report.ToLine());
-                if (running == null) return;
+                // Closed before the level ended: the run is over already.
+                if (running == null || report.Result == AutoPlayResult.Quit) return;
+                Console.WriteLine(AutoPlayReport.SpeedLine(running.RealSeconds, WallSecondsSinceStart()));
                 if (options.Headless) running.App.Quit();
                 else running.Scenes.ActiveScene.Roots[0].AddComponent(new QuitAfter { seconds = 3f });
             },
@@ -77,6 +79,12 @@ public static class GameLauncher
         {
             game?.Dispose();
         }
+    }
+
+    private static double WallSecondsSinceStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static int ExportMap(DesktopOptions options, int map)

@@ -52,11 +52,20 @@ public sealed class AppState
     /// <summary>Set by the host to actually open a link (a browser on the desktop).</summary>
     public Action<string>? UrlOpener { get; set; }
 
+    /// <summary>Hands the link to the host's opener; one log line says what came of it.</summary>
     public void OpenUrl(string url)
     {
         OpenedUrls.Add(url);
-        Log.Info($"open link {url}");
-        try { UrlOpener?.Invoke(url); }
+        if (UrlOpener == null)
+        {
+            Log.Info($"no link opener here; not opened: {url}");
+            return;
+        }
+        try
+        {
+            UrlOpener(url);
+            Log.Info($"opened link {url}");
+        }
         catch (Exception e) { Log.Warning($"could not open {url}: {e.Message}"); }
     }
 

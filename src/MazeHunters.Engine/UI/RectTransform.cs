@@ -36,6 +36,21 @@ public sealed class RectTransform : Component
     /// <summary>Matrix from this object's own space into canvas units.</summary>
     public Matrix3x2 LocalToCanvas => UiLayout.Resolve(SceneObject, out _, out var m, out _) ? m : Matrix3x2.Identity;
 
+    /// <summary>Where the pivot is, in canvas units: the UI's own "world position".</summary>
+    public Vector2 PivotCanvasPosition => UiLayout.Resolve(SceneObject, out _, out var m, out _) ? Vector2.Transform(Vector2.Zero, m) : default;
+
+    /// <summary>Sets the anchored position so that the pivot lands on a canvas point, whatever the parents'
+    /// anchors, scales and turns; nothing changes when the object is in no canvas.</summary>
+    public void MovePivotTo(Vector2 canvasPoint)
+    {
+        var parent = Transform.Parent;
+        if (parent == null || !UiLayout.Resolve(parent.SceneObject, out var parentRect, out var parentToCanvas, out _)) return;
+        if (!Matrix3x2.Invert(parentToCanvas, out var inverse)) return;
+        var inParent = Vector2.Transform(canvasPoint, inverse);
+        var anchorAt = Vector2.Lerp(parentRect.PointAt(AnchorMin), parentRect.PointAt(AnchorMax), Pivot);
+        AnchoredPosition = inParent - anchorAt;
+    }
+
     /// <summary>The root canvas above, or null when the object is in no canvas.</summary>
     public Canvas? Canvas => UiLayout.Resolve(SceneObject, out _, out _, out var c) ? c : null;
 

@@ -68,6 +68,7 @@ public sealed class GameBootstrap : IDisposable
 
     public void Dispose()
     {
+        AutoPlayer.Current?.ReportQuit();
         Platform.Dispose();
         Ads.Dispose();
     }

@@ -93,7 +93,7 @@ public sealed class ConsentSdk
         }
         if (AutoAnswer is bool accept)
         {
-            Log.Info($"Consent: the form was answered with {(accept ? "accept" : "decline")} (nobody to ask in this run)");
+            Log.Debug($"Consent: the form was answered with {(accept ? "accept" : "decline")} (nobody to ask in this run)");
             Record(accept);
             done(null);
             return;

@@ -100,7 +100,7 @@ public sealed class NotificationPlugin : PluginClass
         long due = clock.UnixSeconds + Math.Max(0, delaySeconds);
         pending[position] = new Scheduled(position, title, message, due);
         Save();
-        Log.Info($"{Name}: notification {position} \"{title}\" due in {Math.Max(0, delaySeconds)} s");
+        Log.Debug($"{Name}: notification {position} \"{title}\" due in {Math.Max(0, delaySeconds)} s");
     }
 
     private void Load()

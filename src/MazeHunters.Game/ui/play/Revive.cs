@@ -65,6 +65,8 @@ public partial class Revive : Component
         isShowAds = false;
         Time.TimeScale = 1f;
         SceneObject.SetActive(false);
+        // The offer hid the stick; a revive paid for must leave the player able to walk.
+        Mng.ins.ui.uiPlay.joystickLeft.SceneObject.SetActive(true);
         var player = Mng.ins.logic.player;
         player.SceneObject.SetActive(true);
         player.Revive();

@@ -54,14 +54,18 @@ public partial class Win : GoldOfferScreen
         var logic = Mng.ins.logic;
         logic.isPlay = false;
 
-        RewardMeter();
-
         var ui = Mng.ins.ui;
-        if (ui.revive.SceneObject.ActiveInHierarchy) ui.revive.SceneObject.SetActive(false);
+        // The meter, the diamonds and the level are booked in one commit: a crash leaves all or none of them.
+        Prefs.Atomically(() =>
+        {
+            RewardMeter();
 
-        Keys.AddDiamond(int.Parse(textDiamond.Value, NumberStyles.Integer, CultureInfo.InvariantCulture));
-        // The level counts as passed now, whichever way the player leaves.
-        Prefs.SetInt(Keys.LvCurr, Keys.GetLvCurr() + 1);
+            if (ui.revive.SceneObject.ActiveInHierarchy) ui.revive.SceneObject.SetActive(false);
+
+            Keys.AddDiamond(int.Parse(textDiamond.Value, NumberStyles.Integer, CultureInfo.InvariantCulture));
+            // The level counts as passed now, whichever way the player leaves.
+            Prefs.SetInt(Keys.LvCurr, Keys.GetLvCurr() + 1);
+        });
 
         MngSound.ins?.PlaySound(10);
         ui.uiPlay.CancelInvoke(nameof(UIPlay.MathTime));
@@ -72,7 +76,8 @@ public partial class Win : GoldOfferScreen
 
     private void RewardMeter()
     {
-        int lv = Keys.GetWinRewardLv();
+        // A stored level below the first row cannot come from play; read it as the first gun rather than fail.
+        int lv = Math.Max(Keys.WinRewardLvDefault, Keys.GetWinRewardLv());
         if (lv > LastMeterLevel)
         {
             iconReward.Transform.Parent!.SceneObject.SetActive(false);
@@ -93,7 +98,8 @@ public partial class Win : GoldOfferScreen
 
         var icon = iconReward;
         var percent = percentReward;
-        Tweens.Float(0f, progress / 100f, MeterSeconds, v =>
+        // Progress left above full by a popup that was never closed (the app quit) still reads as a full meter.
+        Tweens.Float(0f, MathF.Min(progress, 100f) / 100f, MeterSeconds, v =>
         {
             icon.FillAmount = v;
             percent.Value = ((int)(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -112,9 +118,7 @@ public partial class Win : GoldOfferScreen
         else ShowNoThanksLater();
     }
 
-    /// <summary>The claim popup has no way in yet; until it does, behave as if it closed at once so the
-    /// no-thanks exit still turns up.</summary>
-    private void OpenClaimReward() => Mng.ins.ui.claimReward.callbackRewardWin?.Invoke();
+    private void OpenClaimReward() => Mng.ins.ui.claimReward.Init(iconReward.RectTransform);
 
     /// <summary>The plain gold, with an interstitial offered on the way out.</summary>
     public void NoThanks() => LeaveWithPlainGold(offerInterstitial: true);
