@@ -37,6 +37,8 @@ public static class ScreensLayout
     private static Home BuildHome(Transform root, MngUI ui)
     {
         var screen = UiBuild.FullImage(root, "Home", Color.White, GameArt.Backdrop);
+        // Built hidden and shown at the end, so the screen wakes (placing its buttons) with everything in place.
+        screen.SceneObject.SetActive(false);
         var home = screen.SceneObject.AddComponent<Home>();
         var t = screen.Transform;
         UiBuild.Label(t, "Title", "MAZE HUNTERS", UiBuild.Top, new Vector2(0, -110), new Vector2(1400, 180), 140f, GameArt.Gold);
@@ -76,6 +78,7 @@ public static class ScreensLayout
         home.giftChwistmesText = UiBuild.Label(gun.Transform, "Count", "0/10", UiBuild.Bottom, new Vector2(-30, 30), new Vector2(300, 44), 34f, Color.White);
         home.checkGun = HudLayout.Icon(gun.Transform, "Check", UiBuild.TopRight, new Vector2(-20, -20), 60f, HudArt.Star, UiBuild.TopRight).SceneObject;
         home.checkGun.SetActive(false);
+        screen.SceneObject.SetActive(true);
         return home;
     }
 
@@ -197,7 +200,8 @@ public static class ScreensLayout
     {
         var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, offer.ClaimReward, GameArt.RoundedPanel);
         HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        offer.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
+        offer.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White)
+            .SceneObject.AddComponent<TextUIOverflow>();
         offer.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, noThanks, null, 40f).SceneObject;
         offer.noThanks.SetActive(false);
     }
@@ -308,6 +312,8 @@ public static class ScreensLayout
     private static Rating BuildRating(Transform root)
     {
         var screen = Screen(root, "Rating");
+        // Hidden before the component joins: its first enable is the real showing, which freezes play.
+        screen.SetActive(false);
         var rating = screen.AddComponent<Rating>();
         var panel = Popup(screen.Transform, "RATE US", new Vector2(1000, 600));
         var p = panel.Transform;
@@ -330,6 +336,8 @@ public static class ScreensLayout
     private static NoelGift BuildNoelGift(Transform root)
     {
         var screen = Screen(root, "Noel Gift");
+        // Hidden before the component joins: the plain claim's delay starts at the first real showing.
+        screen.SetActive(false);
         var gift = screen.AddComponent<NoelGift>();
         var panel = Popup(screen.Transform, "CHRISTMAS GIFT", new Vector2(1000, 700));
         var p = panel.Transform;
@@ -367,10 +375,15 @@ public static class ScreensLayout
         return message;
     }
 
-    /// <summary>A full-screen, touch-catching dim layer that holds one screen.</summary>
-    private static SceneObject Screen(Transform root, string name) => UiBuild.FullImage(root, name, HudArt.Dim).SceneObject;
+    /// <summary>A full-screen, touch-catching dim layer that holds one screen; over another popup it dims more.</summary>
+    internal static SceneObject Screen(Transform root, string name)
+    {
+        var dim = UiBuild.FullImage(root, name, PopupBackdrop.Dim);
+        dim.SceneObject.AddComponent(new PopupBackdrop { image = dim });
+        return dim.SceneObject;
+    }
 
-    /// <summary>A centred dark panel with a gold header; the panel is what a screen scales to the aspect.</summary>
+    /// <summary>A centred, opaque dark panel with a gold header; the panel is what a screen scales to the aspect.</summary>
     internal static Image Popup(Transform screen, string title, Vector2 size, Color? header = null)
     {
         var panel = UiBuild.Image(screen, "Popup", UiBuild.Center, Vector2.Zero, size, GameArt.Panel, GameArt.RoundedPanel);

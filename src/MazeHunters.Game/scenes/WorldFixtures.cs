@@ -69,8 +69,11 @@ public static class WorldFixtures
         var root = new SceneObject("Coin", parent) { Tag = "Coin", Layer = WorldLayers.Coin };
         WorldParts.Sphere(root, 0.6f, trigger: true);
         var spin = WorldParts.Node(root.Transform, "Spin");
-        WorldParts.Part(spin.Transform, "Face", Mesh.Cylinder, WorldParts.Rgb(0xffc820), Vector3.Zero, new Vector3(0.8f, 0.05f, 0.8f), new Vector3(90, 0, 0));
-        WorldParts.Part(spin.Transform, "Mark", Mesh.Cube, WorldParts.Rgb(0xfff0a0), Vector3.Zero, new Vector3(0.12f, 0.4f, 0.12f), glow: true);
+        var (rim, face) = CoinArt.Meshes();
+        var edge = WorldParts.Part(spin.Transform, "Rim", rim, Color.White, Vector3.Zero, Vector3.One);
+        edge.SharedMaterial = CoinArt.RimMaterial;
+        var disc = WorldParts.Part(spin.Transform, "Face", face, Color.White, Vector3.Zero, Vector3.One);
+        disc.SharedMaterial = CoinArt.FaceMaterial;
         var player = root.AddComponent<ClipPlayer>();
         player.Target = spin.Transform;
         player.AddClip("Spin", new SpinClip(180f));
@@ -95,24 +98,22 @@ public static class WorldFixtures
         return root;
     });
 
-    /// <summary>A gun from primitives: longer barrels and bigger magazines with the model index.</summary>
+    /// <summary>One of the six gun models on the stand, at twice hand size and centred over the glow, so it reads
+    /// from across a room.</summary>
     public static ArsenalRenderer BuildGunModel(Transform parent, int index)
     {
-        var o = WorldParts.Node(parent, "Gun" + index, new Vector3(0, -0.6f, 0));
-        var t = o.Transform;
-        float barrel = 0.5f + 0.12f * (index % 6);
-        var metal = WorldParts.Rgb(0x30343a);
-        var skin = new List<MeshRenderer>
+        var stand = WorldParts.Node(parent, "Gun" + index, new Vector3(0, -0.6f, 0));
+        stand.Transform.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
+        var gun = GunModels.Build(index, stand.Transform, GunModels.Sounds.None);
+        var p = GunModels.Profiles[index];
+        float back = float.MaxValue, front = float.MinValue;
+        foreach (var part in p.parts)
         {
-            WorldParts.Part(t, "Receiver", Mesh.Cube, Color.White, Vector3.Zero, new Vector3(0.14f, 0.2f, 0.6f)),
-            WorldParts.Part(t, "Stock", Mesh.Cube, Color.White, new Vector3(0, -0.04f, -0.45f), new Vector3(0.1f, 0.18f, 0.35f)),
-        };
-        WorldParts.Part(t, "Barrel", Mesh.Cylinder, metal, new Vector3(0, 0.04f, 0.3f + barrel * 0.5f), new Vector3(0.06f, barrel * 0.5f, 0.06f), new Vector3(90, 0, 0));
-        WorldParts.Part(t, "Grip", Mesh.Cube, metal, new Vector3(0, -0.17f, -0.1f), new Vector3(0.08f, 0.22f, 0.1f), new Vector3(-15, 0, 0));
-        WorldParts.Part(t, "Magazine", Mesh.Cube, metal, new Vector3(0, -0.2f, 0.12f), new Vector3(0.08f, 0.2f + 0.03f * (index % 4), 0.12f), new Vector3(10, 0, 0));
-        WorldParts.Part(t, "Sight", Mesh.Cube, metal, new Vector3(0, 0.14f, 0.05f), new Vector3(0.04f, 0.06f, 0.16f));
-        t.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-        return o.AddComponent(new ArsenalRenderer { renderers = [.. skin] });
+            back = MathF.Min(back, part.center.Z - part.size.Z * 0.5f);
+            front = MathF.Max(front, part.center.Z + part.size.Z * 0.5f);
+        }
+        gun.Transform.LocalPosition = new Vector3(0, 0, -(back + front) * 0.5f);
+        return gun;
     }
 
     /// <summary>The player's bullet: a glowing slug with its direction point just behind it, tagged "Arrow".</summary>
