@@ -13,6 +13,8 @@ public static class LuckyWheelLayout
     public const float FaceSize = WheelSize * WheelArt.RimInner;
     public const int Bulbs = 16;
     public const float CharacterHeight = 700f;
+    /// <summary>Amounts sit out by the rim where the wedges are wide, their coins nearer the hub.</summary>
+    private const float LabelRadius = 240f, CoinRadius = 150f;
 
     private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
     private static readonly Color Jacket = new(0.95f, 0.48f, 0.14f);
@@ -106,16 +108,16 @@ public static class LuckyWheelLayout
             var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
             if (sector.gunSlot < 0)
             {
-                wheel.gem[sector.gemIndex] = HudLayout.Icon(face, "Gold " + s, UiBuild.Center, dir * 210f, 74f, HudArt.Coin, null).Transform;
-                labels.Add(Amount(face, "Amount " + s, sector.gold, dir * 122f).Transform);
+                wheel.gem[sector.gemIndex] = HudLayout.Icon(face, "Gold " + s, UiBuild.Center, dir * CoinRadius, 74f, HudArt.Coin, null).Transform;
+                labels.Add(Amount(face, "Amount " + s, sector.gold, dir * LabelRadius).Transform);
                 continue;
             }
             int slot = sector.gunSlot;
             wheel.gun[slot] = HudLayout.Icon(face, "Gun " + s, UiBuild.Center, dir * 190f, 160f, GunCatalog.Icons[LuckyWheel.WheelGuns[slot]], null).SceneObject;
-            var coin = HudLayout.Icon(face, "Won Gold " + s, UiBuild.Center, dir * 210f, 74f, HudArt.Coin, null);
+            var coin = HudLayout.Icon(face, "Won Gold " + s, UiBuild.Center, dir * CoinRadius, 74f, HudArt.Coin, null);
             coin.SceneObject.SetActive(false);
             wheel.goldGun[slot] = coin.SceneObject;
-            var won = Amount(face, "Won Amount " + s, LuckyWheel.WonGunGold, dir * 122f);
+            var won = Amount(face, "Won Amount " + s, LuckyWheel.WonGunGold, dir * LabelRadius);
             won.SceneObject.SetActive(false);
             wheel.textGun[slot] = won.SceneObject;
         }
@@ -152,9 +154,9 @@ public static class LuckyWheelLayout
         {
             var reward = LuckyWheel.MeterRewards[i];
             float x = reward.points / (float)LuckyWheel.MeterFull * LuckyWheel.MeterLength + LuckyWheel.MeterStart;
-            var plate = UiBuild.Image(m, "Reward " + i, UiBuild.Center, new Vector2(x, 82), new Vector2(140, 96), new Color(0.16f, 0.22f, 0.4f), GameArt.RoundedPanel);
+            var plate = UiBuild.Image(m, "Reward " + i, UiBuild.Center, new Vector2(x, 82), new Vector2(124, 96), new Color(0.16f, 0.22f, 0.4f), GameArt.RoundedPanel);
             plate.RaycastTarget = false;
-            wheel.iconReward[i] = HudLayout.Icon(plate.Transform, "Icon", UiBuild.Center, new Vector2(0, 8), 124f, GunCatalog.Icons[reward.gun], null);
+            wheel.iconReward[i] = HudLayout.Icon(plate.Transform, "Icon", UiBuild.Center, new Vector2(0, 8), 112f, GunCatalog.Icons[reward.gun], null);
             UiBuild.Label(plate.Transform, "Points", reward.points.ToString(CultureInfo.InvariantCulture), UiBuild.Bottom, new Vector2(0, 2), new Vector2(100, 34), 28f, LuckyWheel.MeterFull == reward.points ? GameArt.Gold : ScreensLayout.TextSoft);
             var check = HudLayout.Icon(plate.Transform, "Check", UiBuild.TopRight, new Vector2(12, 12), 48f, WheelArt.Check, UiBuild.TopRight);
             check.SceneObject.SetActive(false);

@@ -56,6 +56,9 @@ public partial class LuckyWheel : Component
     public int timeSpinFree;
     public int countSpin;
 
+    /// <summary>Tests set the next spin's outcome here instead of leaving it to the draw.</summary>
+    internal int? nextDraw;
+
     /// <summary>The prize booked when the running spin started; shown when the wheel stops.</summary>
     private WheelPrize prize;
     private bool setUp;
@@ -142,6 +145,8 @@ public partial class LuckyWheel : Component
         isSpin = true;
         isStop = false;
         random = rng.Range(0, 100);
+        if (nextDraw is int drawn) random = drawn;
+        nextDraw = null;
         prize = WheelPrize.For(OutcomeSector(random), this);
         Prefs.Atomically(() =>
         {
