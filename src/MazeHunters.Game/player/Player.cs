@@ -199,10 +199,11 @@ public partial class Player : Component
         }
     }
 
-    /// <summary>Jumps only from rest: rising or falling bodies ignore the button.</summary>
+    /// <summary>Jumps only from rest on the ground: rising or falling bodies ignore the button, and so does a body
+    /// whose rise a ceiling has just cut to 0 (it would re-launch every frame in a low doorway).</summary>
     public void Jump()
     {
-        if (rb.Velocity.Y == 0f) rb.Velocity = new Vector3(0, JumpSpeed, 0);
+        if (rb.Velocity.Y == 0f && rb.IsGrounded) rb.Velocity = new Vector3(0, JumpSpeed, 0);
     }
 
     /// <summary>Enters the duct at whose mouth the player stands, facing into it, with the camera lowered.</summary>

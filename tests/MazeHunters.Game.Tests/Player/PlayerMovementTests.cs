@@ -227,6 +227,56 @@ public class PlayerMovementTests
         f.Player.Jump();
         Assert.Equal(Game.Player.JumpSpeed, f.Player.rb.Velocity.Y);
     }
+
+    [Fact]
+    public void After_the_window_shrinks_a_touch_right_of_the_new_middle_looks_instead_of_steering()
+    {
+        using var f = new PlayerFixture(level: 2);
+        f.StartBattle();
+        f.Step();
+        // 1920 wide to 1280 wide (un-maximised, or F11 back to a window): the middle moves from 960 to 640.
+        f.Host.Context.Screen.Width = 1280;
+        f.Host.Context.Screen.Height = 720;
+        f.Step();
+        Assert.Equal(640f, f.Hud.halfWidth);
+
+        var at = new Vector2(800, 300);
+        f.Host.TouchDown(3, at);
+        f.Step();
+        f.Hud.RightDown();
+        f.Run(0.1f);
+        Assert.True(f.Player.isTapRight);
+        Assert.Equal(at, f.Player.posTapRightBegin);
+        f.Hud.joystickLeft.Init();
+        Assert.NotEqual(3, f.Hud.joystickLeft.touch.FingerId);
+    }
+
+    [Fact]
+    public void A_body_stopped_by_a_ceiling_cannot_jump_again_until_it_stands_on_ground()
+    {
+        using var f = new PlayerFixture(level: 2);
+        // A low doorway: the head meets the lintel 0.6 units up.
+        f.Wall(new Vector3(0, 3.1f, 0), new Vector3(6, 1, 6));
+        f.StartBattle();
+        f.Step(10);
+        float floorY = f.Player.Transform.Position.Y;
+
+        f.Player.Jump();
+        Assert.True(f.Host.RunUntil(() => f.Player.rb.Velocity.Y <= 0f, 60, PlayerFixture.Dt));
+        Assert.False(f.Player.rb.IsGrounded);
+        f.Player.Jump();
+        Assert.True(f.Player.rb.Velocity.Y <= 0f, "a body under the lintel was launched again");
+
+        // Tapping jump every frame under the lintel: the body still comes down and rests on the floor.
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Player.Jump();
+            f.Step();
+            lowest = MathF.Min(lowest, f.Player.Transform.Position.Y);
+        }
+        Assert.Equal(floorY, lowest, 2);
+    }
 }
 
 internal static class PlayerFixtureDuctExtensions
