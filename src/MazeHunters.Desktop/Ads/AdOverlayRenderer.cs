@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using MazeHunters.Sdk.Ads;
+using MazeHunters.Sdk.AppOpen;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -67,6 +68,25 @@ public sealed class AdOverlayRenderer
         var layout = new AdLayout(screenWidth, screenHeight);
         foreach (var view in sdk.VisibleViews) DrawView(view, layout);
         if (sdk.Overlay is { } overlay) DrawOverlay(overlay, layout);
+    }
+
+    /// <summary>The app-open SDK's ad, drawn like the mediation SDK's full-screen ads.</summary>
+    public void DrawAppOpen(MobileAds sdk, int screenWidth, int screenHeight)
+    {
+        if (sdk.Overlay is { } overlay) DrawOverlay(overlay, new AdLayout(screenWidth, screenHeight));
+    }
+
+    /// <summary>A press while the app-open ad is up: its close button (once it shows) closes it, any other
+    /// press is a click on the ad. It takes every press while it is up; false when no app-open ad shows.</summary>
+    public static bool HandleAppOpenPointer(MobileAds sdk, Vector2 position, int screenWidth, int screenHeight)
+    {
+        if (sdk.Overlay is not { } overlay) return false;
+        if (new AdLayout(screenWidth, screenHeight).CloseButton.Contains(position))
+        {
+            if (overlay.CloseButtonVisible) sdk.PressOverlayClose();
+        }
+        else sdk.PressOverlayBody();
+        return true;
     }
 
     // ---- full-screen ---

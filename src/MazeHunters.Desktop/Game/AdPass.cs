@@ -32,6 +32,15 @@ internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass, IDisposa
     {
         var g = game();
         if (g == null) { PointerTaken = false; return; }
+        // The start-up ad of the app-open SDK lies over everything while it shows and takes every press.
+        var appOpen = g.Platform.MobileAds;
+        if (appOpen.Overlay != null)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                AdOverlayRenderer.HandleAppOpenPointer(appOpen, Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            PointerTaken = true;
+            return;
+        }
         PointerTaken = Renderer.RoutePointer(g.Ads.Sdk, Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -45,6 +54,7 @@ internal sealed class AdPass(Func<GameBootstrap?> game) : IDesktopPass, IDisposa
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Renderer.Draw(g.Ads.Sdk, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Renderer.DrawAppOpen(g.Platform.MobileAds, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }
