@@ -42,11 +42,6 @@ public sealed class MngLogic : Component
         MaxController.ins?.ShowBanner();
 
         indexLv = Keys.GetLvCurr();
-        if (indexLv < 1)
-        {
-            Log.Warning($"stored level {indexLv} is below 1; playing level 1");
-            indexLv = 1;
-        }
 
         indexMap = ChooseMap(indexLv);
         mapObject = Pool.GetMap(indexMap);
@@ -85,15 +80,18 @@ public sealed class MngLogic : Component
     internal int ChooseMap(int level)
     {
         if (level <= 20) return indexMapByLv[level - 1];
-        int stored = Keys.GetMapLv(level);
-        if (stored != -1) return stored;
-        int previous = Keys.GetMapLv(level - 1);
         int count = Pool.mapTemplates.Length;
+        int stored = Keys.GetMapLv(level, count);
+        if (stored != -1) return stored;
+        int previous = Keys.GetMapLv(level - 1, count);
         if (count < 3) throw new InvalidOperationException($"levels above 20 need at least three map templates; the scene has {count}");
         int c;
         do c = Context.Random.Range(1, count); while (c == previous);
-        Prefs.SetInt(Keys.MapLv(level), c);
-        Prefs.DeleteKey(Keys.MapLv(level - 1));
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(Keys.MapLv(level), c);
+            Prefs.DeleteKey(Keys.MapLv(level - 1));
+        }
         return c;
     }
 

@@ -114,7 +114,7 @@ public partial class UIPlay : Component
     }
 
     /// <summary>Boxes drop guns 5 and up; from level 3 on a gun not yet owned costs an ad to take.</summary>
-    internal static bool SwapNeedsAd(int gun) => Mng.ins.logic.indexLv >= 3 && gun >= 5 && Prefs.GetInt(Keys.Buy(gun), 0) != 1;
+    internal static bool SwapNeedsAd(int gun) => Mng.ins.logic.indexLv >= 3 && gun >= 5 && !Keys.IsBought(gun);
 
     /// <summary>The icon's size with its longer side at <see cref="SlotIconSide"/>, keeping the sprite's aspect.</summary>
     public static Vector2 FitIcon(float width, float height) =>
@@ -142,8 +142,11 @@ public partial class UIPlay : Component
         if (lv == 1) Mng.ins.ui.tutorial.TutorialShootWin();
         if (lv >= 3)
         {
-            Prefs.SetInt(Keys.Buy(i), 1);
-            Prefs.SetInt(Keys.Use, i);
+            using (Prefs.Batch())
+            {
+                Prefs.SetInt(Keys.Buy(i), 1);
+                Prefs.SetInt(Keys.Use, i);
+            }
         }
     }
 
