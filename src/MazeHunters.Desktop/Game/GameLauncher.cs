@@ -76,9 +76,18 @@ public static class GameLauncher
 
     private static int ExportMap(DesktopOptions options, int map)
     {
-        var dir = options.ResolvedDataDir;
-        string json = MapMarkerScene.Export(map, dir);
-        Console.WriteLine($"map {map}: {json.Length} characters written to {Path.Combine(dir, "Resources", MapFile.ResourceName(map) + ".json")}");
+        string dir;
+        try { dir = DataFolder.Resolve(options.DataDir); }
+        catch (StartupProblem p) { return DesktopApp.CannotStart(p.Message, DesktopApp.ExitStartupProblem); }
+        var target = Path.Combine(dir, "Resources", MapFile.ResourceName(map) + ".json");
+        string json;
+        try { json = MapMarkerScene.Export(map, dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Maze Hunters cannot export map {map}: {target} cannot be written ({e.Message.TrimEnd('.')}); make the folder writable or pass another --data-dir");
+            return DesktopApp.ExitStartupProblem;
+        }
+        Console.WriteLine($"map {map}: {json.Length} characters written to {target}");
         return 0;
     }
 }
