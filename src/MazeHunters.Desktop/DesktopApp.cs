@@ -87,6 +87,8 @@ public static class DesktopApp
             context.Screen.Width = options.Width;
             context.Screen.Height = options.Height;
             Log.Info($"Maze Hunters starting ({(options.Headless ? "headless" : "window")}), data in {dataDir}");
+            // Only in the file: the console of a headless run is the same for the same command.
+            file.Write(new LogEntry(LogLevel.Info, $"process id {Environment.ProcessId}", 0));
             try { _ = context.Store; }
             catch (StoreUnavailableException e)
             {

@@ -15,6 +15,7 @@ public static class GameLauncher
         options = options with { TargetFps = 0 };
         GameBootstrap? game = null;
         EngineContext? running = null;
+        bool levelBroken = false;
         var gameOptions = new GameOptions
         {
             Level = options.Level,
@@ -36,6 +37,14 @@ public static class GameLauncher
                 Console.WriteLine(AutoPlayReport.SpeedLine(running.RealSeconds, WallSecondsSinceStart()));
                 if (options.Headless) running.App.Quit();
                 else running.Scenes.ActiveScene.Roots[0].AddComponent(new QuitAfter { seconds = 3f });
+            },
+            // In a window the player is back on the home screen and may pick another level; headless, nobody
+            // can, so the run ends and says so in its exit code.
+            LevelBroken = _ =>
+            {
+                if (!options.Headless || running == null) return;
+                levelBroken = true;
+                running.App.Quit();
             },
         };
         try
@@ -60,7 +69,8 @@ public static class GameLauncher
                     // Ads draw over the interface; their input already ran first, in the ad pass.
                     host.Passes.Add(new AdDrawPass(ads));
                 },
-                headlessPump: () => game?.Pump());
+                headlessPump: () => game?.Pump(),
+                exitCode: () => levelBroken ? DesktopApp.ExitLevelBroken : 0);
         }
         finally
         {

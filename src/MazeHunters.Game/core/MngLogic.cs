@@ -34,7 +34,28 @@ public sealed class MngLogic : Component
 
     protected override void Awake() => Time.TimeScale = 1f;
 
-    protected override void Start() => SetUpLevel();
+    /// <summary>True once this level turned out unplayable (its map is damaged): the battle does not start.</summary>
+    public bool levelBroken;
+
+    protected override void Start()
+    {
+        try { SetUpLevel(); }
+        catch (Exception e) when (e is MapFileException or Maps.MapFormatException) { LevelCannotBePlayed(e); }
+    }
+
+    /// <summary>A damaged built-in map: say so once, stop the level and show the home screen, from where
+    /// another level can be chosen.</summary>
+    internal void LevelCannotBePlayed(Exception e)
+    {
+        levelBroken = true;
+        isPlay = false;
+        string message = $"level {indexLv} cannot be played: {e.Message}";
+        Log.Error(message + "; back to the home screen");
+        var ui = Mng.ins.ui;
+        ui.uiPlay.SceneObject.SetActive(false);
+        ui.home.SceneObject.SetActive(true);
+        GameBootstrap.Current.LevelBroken?.Invoke(message);
+    }
 
     /// <summary>Builds the static level: map, player spawn, boxes, coins and the ceiling lights.</summary>
     internal void SetUpLevel()

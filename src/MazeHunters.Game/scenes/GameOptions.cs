@@ -30,6 +30,10 @@ public sealed record GameOptions
     /// <summary>Called with the bot's report; by default the app quits.</summary>
     public Action<AutoPlayReport>? AutoplayFinished { get; init; }
 
+    /// <summary>Called with the message when the level cannot be played (a damaged built-in map); the game
+    /// shows the home screen, a host without a player (headless) may end the run instead.</summary>
+    public Action<string>? LevelBroken { get; init; }
+
     /// <summary>Pace frames to 60 per second; off for headless runs at the fastest rate.</summary>
     public bool FramePacing { get; init; } = true;
 }

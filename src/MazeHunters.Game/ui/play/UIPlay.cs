@@ -54,10 +54,19 @@ public partial class UIPlay : Component
     /// <summary>Starts the level; callable as soon as the scene is built (the --play path skips the home screen).</summary>
     public void StartBattle()
     {
+        var logic = Mng.ins.logic;
+        if (logic.levelBroken)
+        {
+            Log.Warning($"level {logic.indexLv} cannot be played (its map is damaged); choose another level");
+            SceneObject.SetActive(false);
+            Mng.ins.ui.home.SceneObject.SetActive(true);
+            return;
+        }
         Player.InitAfterBooster();
         SceneObject.SetActive(true);
-        Mng.ins.logic.isPlay = true;
-        Mng.ins.logic.StartGame();
+        logic.isPlay = true;
+        try { logic.StartGame(); }
+        catch (MapFileException e) { logic.LevelCannotBePlayed(e); }
     }
 
     /// <summary>Recounts the bar: active humans plus the player on the left, the given count or the active
