@@ -20,6 +20,7 @@ public static class DesktopCommandLine
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no ads and grant every ad reward at once" };
     private static readonly Option<string?> ads = new("--ads") { Description = "Ad network behaviour: house (always fills), flaky (fails now and then) or none (never fills)" };
     private static readonly Option<bool> offline = new("--offline") { Description = "Behave as if there were no internet connection" };
+    private static readonly Option<string?> consent = new("--consent") { Description = "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window; accept with --headless, --play or --autoplay" };
     private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit" };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
 
@@ -28,8 +29,9 @@ public static class DesktopCommandLine
     public static int Run(string[] args, Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
-        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, exportMap, demo }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, consent, exportMap, demo }) root.Options.Add(o);
         ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
+        consent.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } c && c is not ("ask" or "accept" or "decline")) r.AddError("--consent must be ask, accept or decline"); });
         exportMap.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0 or > 11) r.AddError("--export-map must be a map index from 0 to 11"); });
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more"); });
         fps.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--fps must be 0 or more"); });
@@ -64,6 +66,7 @@ public static class DesktopCommandLine
             NoAds = result.GetValue(noAds),
             Ads = result.GetValue(ads),
             Offline = result.GetValue(offline),
+            Consent = result.GetValue(consent),
             ExportMap = result.GetValue(exportMap),
             Demo = result.GetValue(demo),
         };

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using MazeHunters.Sdk.Ads;
+using MazeHunters.Sdk.AppOpen;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -133,6 +134,33 @@ public sealed class AdOverlayRenderer
         DrawRectangleRounded(ToRect(r), 0.5f, 12, fill);
         float size = 30 * s;
         DrawCentered(label, r.Center.X, r.Center.Y - size / 2, size, ink);
+    }
+
+    /// <summary>The app-open SDK's ad, drawn like the mediation SDK's full-screen ads.</summary>
+    public void DrawAppOpen(MobileAds sdk, int screenWidth, int screenHeight)
+    {
+        if (sdk.Overlay is { } overlay) DrawOverlay(overlay, new AdLayout(screenWidth, screenHeight));
+    }
+
+    /// <summary>A press while the app-open ad is up: its close button (once it shows) closes it, any other
+    /// press is a click on the ad. It takes every press while it is up; false when no app-open ad shows.</summary>
+    /// <summary>Esc on the start-up ad: its close button, once it shows.</summary>
+    public static bool PressAppOpenBack(MobileAds sdk)
+    {
+        if (sdk.Overlay is not { } overlay) return false;
+        if (overlay.CloseButtonVisible) sdk.PressOverlayClose();
+        return true;
+    }
+
+    public static bool HandleAppOpenPointer(MobileAds sdk, Vector2 position, int screenWidth, int screenHeight)
+    {
+        if (sdk.Overlay is not { } overlay) return false;
+        if (new AdLayout(screenWidth, screenHeight).CloseButton.Contains(position))
+        {
+            if (overlay.CloseButtonVisible) sdk.PressOverlayClose();
+        }
+        else sdk.PressOverlayBody();
+        return true;
     }
 
     // ---- full-screen ---

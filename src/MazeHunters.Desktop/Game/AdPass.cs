@@ -32,10 +32,21 @@ internal sealed class AdPass(Func<GameBootstrap?> game, Func<RawInput> input) : 
     {
         var g = game();
         if (g == null) { PointerTaken = false; return; }
+        bool escape = (input().Pressed & ShortcutKeys.Escape) != 0;
+        // The start-up ad of the app-open SDK lies over everything while it shows and takes every press.
+        var appOpen = g.Platform.MobileAds;
+        if (appOpen.Overlay != null)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                AdOverlayRenderer.HandleAppOpenPointer(appOpen, Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            else if (escape) AdOverlayRenderer.PressAppOpenBack(appOpen);
+            PointerTaken = true;
+            return;
+        }
         var sdk = g.Ads.Sdk;
         // An ad up at the start of the frame keeps this frame's keys and presses, also the Esc that closes it.
         bool overlayUp = sdk.Overlay != null;
-        if (overlayUp && (input().Pressed & ShortcutKeys.Escape) != 0) Renderer.PressBack(sdk);
+        if (overlayUp && escape) Renderer.PressBack(sdk);
         PointerTaken = Renderer.RoutePointer(sdk, Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) || overlayUp;
@@ -49,6 +60,7 @@ internal sealed class AdPass(Func<GameBootstrap?> game, Func<RawInput> input) : 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Renderer.Draw(g.Ads.Sdk, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Renderer.DrawAppOpen(g.Platform.MobileAds, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }

@@ -24,6 +24,15 @@ public static class GameLauncher
             NoAds = options.NoAds || options.Headless,
             AdsMode = options.Ads,
             Offline = options.Offline,
+            Consent = options.Consent switch
+            {
+                "ask" => ConsentAnswer.Ask,
+                "accept" => ConsentAnswer.Accept,
+                "decline" => ConsentAnswer.Decline,
+                _ => ConsentAnswer.Default,
+            },
+            // Nobody sits at a headless run: the consent form is accepted and the start-up ad closes itself.
+            Unattended = options.Headless,
             // Straight into a level: no stretched first load waiting for a start-up ad.
             FastStart = options.Play || options.Autoplay,
             // A headless run is a simulation stepped by its runner: there is no real time to pace to.
@@ -46,7 +55,9 @@ public static class GameLauncher
                 {
                     running = ctx;
                     if (!options.Headless) RaylibAudioBackend.Install(ctx);
+                    ctx.App.ReachabilityProbe = NetworkReachability.Probe;
                     game = GameBootstrap.Start(ctx, gameOptions);
+                    if (!options.Headless) game.Platform.Network.OpenNetworkSettings = NetworkSettingsOpener.TryOpen;
                 },
                 addPasses: host =>
                 {
@@ -55,6 +66,7 @@ public static class GameLauncher
                     var input = new DesktopInput { IsPointerTaken = () => ads!.PointerTaken };
                     ads = new AdPass(() => game, input.Peek);
                     // Input first, so the engine frame sees this frame's touches; presses an ad took stay with the ad.
+                    host.Passes.Add(new LifecyclePass());
                     host.Passes.Add(ads);
                     host.Passes.Add(input);
                     host.Passes.Add(new GamePumpPass(() => game));
