@@ -21,6 +21,7 @@ public static class DesktopCommandLine
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no ads and grant every ad reward at once" };
     private static readonly Option<string?> ads = new("--ads") { Description = "Ad network behaviour: house (always fills), flaky (fails now and then) or none (never fills)" };
     private static readonly Option<bool> offline = new("--offline") { Description = "Behave as if there were no internet connection" };
+    private static readonly Option<string?> consent = new("--consent") { Description = "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window; accept with --headless, --play or --autoplay" };
     private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit", CustomParser = r => WholeNumber(r, 0, 11, "a map index from 0 to 11") };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
 
@@ -29,8 +30,9 @@ public static class DesktopCommandLine
     public static int Run(string[] args, Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
-        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, exportMap, demo }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, consent, exportMap, demo }) root.Options.Add(o);
         ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
+        consent.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } c && c is not ("ask" or "accept" or "decline")) r.AddError("--consent must be ask, accept or decline"); });
         size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError($"--size must be WIDTHxHEIGHT with a width from {MinWidth} to {MaxSide} and a height from {MinHeight} to {MaxSide}, like 1280x720"); });
         root.Validators.Add(r =>
         {
@@ -79,6 +81,7 @@ public static class DesktopCommandLine
             NoAds = result.GetValue(noAds),
             Ads = result.GetValue(ads),
             Offline = result.GetValue(offline),
+            Consent = result.GetValue(consent),
             ExportMap = result.GetValue(exportMap),
             Demo = result.GetValue(demo),
         };

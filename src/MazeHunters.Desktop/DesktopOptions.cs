@@ -40,6 +40,9 @@ public sealed record DesktopOptions
 
     public bool Offline { get; init; }
 
+    /// <summary>"ask", "accept" or "decline"; null asks in a window and accepts headless or with --play.</summary>
+    public string? Consent { get; init; }
+
     /// <summary>Write the map file of this map into the data folder and quit.</summary>
     public int? ExportMap { get; init; }
 

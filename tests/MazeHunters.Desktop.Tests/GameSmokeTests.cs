@@ -32,7 +32,7 @@ public class GameSmokeTests : IDisposable
         var first = ExecutableRunner.Run([], command, env, timeoutSeconds: 300);
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.StdOut}\n{first.StdErr}");
         Assert.Contains("autoplay: level 2", first.StdOut);
-        Assert.Contains(" won:", first.StdOut);
+        Assert.Contains(" won (no monster left):", first.StdOut);
         Assert.Contains("\"result\":\"won\"", File.ReadAllText(Path.Combine(dir, "autoplay.jsonl")));
         Assert.Matches(@"autoplay speed: [0-9.]+ s of game time in [0-9.]+ s of wall time since start-up, [0-9.]+x real time", first.StdOut);
 

@@ -22,6 +22,9 @@ public static class Keys
     public const string Music = "Music";
     public const string NoAds = "NoAds";
     public const string Subscription = "Subscription";
+    /// <summary>Mouse look in degrees per mouse pixel (float); a desktop setting.</summary>
+    public const string MouseSensitivity = "MouseSensitivity";
+    public const float MouseSensitivityDefault = 0.15f;
 
     public const string MapLvPrefix = "MapLv_";
     public const string BuyPrefix = "Buy_";
@@ -141,6 +144,8 @@ public static class Keys
     public static bool MusicOn() => ReadInt(Music) != 0;
     public static int GetNoAds() => ReadInt(NoAds);
     public static int GetSubscription() => ReadInt(Subscription);
+    /// <summary>The stored mouse sensitivity, kept to a usable range (a hand-edited store must not freeze or spin the view).</summary>
+    public static float GetMouseSensitivity() => Math.Clamp(ReadFloat(MouseSensitivity, MouseSensitivityDefault, float.MinValue, float.MaxValue), 0.01f, 2f);
 
     /// <summary>Read-modify-write of a balance, in one step; it stops at 0 and at the largest 32-bit value.</summary>
     public static int AddGold(int delta) => Add(Gold, delta);

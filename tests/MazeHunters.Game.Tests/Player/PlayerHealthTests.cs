@@ -209,6 +209,43 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void The_coin_label_keeps_counting_while_coins_stream_in()
+    {
+        using var f = new PlayerFixture();
+        f.StartBattle();
+        f.Step(3);
+        var coins = Enumerable.Range(0, 8).Select(i =>
+        {
+            var o = new SceneObject("Coin " + i) { Tag = "Coin", Layer = Layers.IgnoreRaycast };
+            o.Transform.Position = f.Player.Transform.Position;
+            var c = o.AddComponent<SphereCollider>();
+            c.Radius = 0.4f;
+            c.IsTrigger = true;
+            f.Pool.coins.Add(o.AddComponent<Coin>());
+            o.SetActive(false);
+            return o;
+        }).ToArray();
+
+        // One coin every 0.15 s; each shows in the label once its own swell is over (0.25 s).
+        var takenAt = new List<float>();
+        float t = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            int due = Math.Min(coins.Length, frame / 9 + 1);
+            for (int i = takenAt.Count; i < due; i++) { coins[i].SetActive(true); takenAt.Add(t); }
+            f.Step();
+            t += PlayerFixture.Dt;
+            int shown = int.Parse(f.Hud.coinText.Value, System.Globalization.CultureInfo.InvariantCulture);
+            int settled = takenAt.Count(at => at < t - 0.3f);
+            Assert.True(shown >= settled, $"at {t:F2} s the label reads {shown} with {settled} coins taken 0.3 s before");
+            Assert.InRange(f.Hud.coinText.Transform.LocalScale.X, 0.999f, 1.201f);
+        }
+        Assert.Equal(8, f.Player.coinPlay);
+        Assert.Equal("8", f.Hud.coinText.Value);
+        Assert.Equal(1f, f.Hud.coinText.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void Invisible_twice_then_visible_gives_the_body_its_own_materials_back()
     {
         using var f = new PlayerFixture();

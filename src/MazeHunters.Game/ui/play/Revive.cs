@@ -50,7 +50,7 @@ public partial class Revive : Component
         MngSound.ins?.PlaySound(0);
         // Frozen while the ad plays, so it cannot run out under it.
         anim.Speed = 0f;
-        AdServices.Current?.Analytics.LogEvent("Revive");
+        FirebaseController.ins?.LogEvent("Revive");
         MaxController.ins?.ShowRewardedAd(() =>
         {
             Keys.AddDiamond(1);

@@ -42,7 +42,6 @@ public partial class UIPlay : Component
 
     protected override void Start()
     {
-        halfWidth = Screen.Width * 0.5f;
         if (Keys.GetLvCurr() == 1) jump.SetActive(false);
         hpFill.Transform.Parent!.SceneObject.SetActive(true);
         coinText.Value = "0";
