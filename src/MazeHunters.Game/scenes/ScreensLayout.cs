@@ -23,7 +23,7 @@ public static class ScreensLayout
         ui.lose = BuildLose(root);
         ui.revive = BuildRevive(root);
         ui.arsenal = BuildBackPanel<Arsenal>(root, "Arsenal", "ARSENAL", ui);
-        ui.luckyWheel = BuildBackPanel<LuckyWheel>(root, "Lucky Wheel", "LUCKY WHEEL", ui);
+        ui.luckyWheel = LuckyWheelLayout.Build(root);
         ui.selectLv = BuildSelectLv(root);
         ui.setting = BuildSetting(root, "Setting", "SETTINGS", isHome: true);
         ui.pause = BuildSetting(root, "Pause", "PAUSED", isHome: false);

@@ -134,12 +134,13 @@ public static class WorldFixtures
     {
         var root = new SceneObject("CellLight", parent);
         WorldParts.Part(root.Transform, "Housing", Mesh.Cylinder, WorldParts.Rgb(0x505560), new Vector3(0, 0.4f, 0), new Vector3(1.6f, 0.1f, 1.6f));
-        WorldParts.Part(root.Transform, "Panel", Mesh.Cylinder, WorldParts.Rgb(0xfff4d8), new Vector3(0, 0.28f, 0), new Vector3(1.3f, 0.03f, 1.3f), glow: true);
+        var panel = WorldParts.Part(root.Transform, "Panel", Mesh.Cylinder, WorldParts.Rgb(0xfff4d8), new Vector3(0, 0.28f, 0), new Vector3(1.3f, 0.03f, 1.3f), glow: true);
         var light = WorldParts.Node(root.Transform, "Light", new Vector3(0, -0.5f, 0)).AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = WorldParts.Rgb(0xfff0dc);
         light.Intensity = 1f;
         light.Range = 18f;
+        root.AddComponent(new CellLamp { light = light, panel = panel });
         return root;
     });
 
