@@ -62,14 +62,17 @@ public static class GameLauncher
                 addPasses: host =>
                 {
                     host.IsSuspended = () => game?.IsSuspended == true;
-                    var ads = new AdPass(() => game);
+                    AdPass? ads = null;
+                    var input = new DesktopInput { IsPointerTaken = () => ads!.PointerTaken };
+                    ads = new AdPass(() => game, input.Peek);
                     // Input first, so the engine frame sees this frame's touches; presses an ad took stay with the ad.
                     host.Passes.Add(new LifecyclePass());
                     host.Passes.Add(ads);
-                    host.Passes.Add(new DesktopInput { IsPointerTaken = () => ads.PointerTaken });
+                    host.Passes.Add(input);
                     host.Passes.Add(new GamePumpPass(() => game));
                     host.Passes.Add(new WorldLabelPass());
                     host.Passes.Add(new UiPass());
+                    host.Passes.Add(new FocusRingPass());
                     // Ads draw over the interface; their input already ran first, in the ad pass.
                     host.Passes.Add(new AdDrawPass(ads));
                 },

@@ -17,6 +17,9 @@ public sealed class ShapeMesh
 
     public int VertexCount => b.VertexCount;
 
+    /// <summary>The vertex colour of the solids added from now on.</summary>
+    public Color Paint { get; set; } = Color.White;
+
     public Mesh Build(string name) => b.Build(name);
 
     /// <summary>A box of <paramref name="size"/> with every edge cut at 45° by <paramref name="bevel"/>
@@ -93,6 +96,6 @@ public sealed class ShapeMesh
         var uv = an.X >= an.Y && an.X >= an.Z ? new Vector2(p.Z, p.Y)
             : an.Y >= an.Z ? new Vector2(p.X, p.Z)
             : new Vector2(p.X, p.Y);
-        return b.AddVertex(p, n, uv * uvScale);
+        return b.AddVertex(p, n, uv * uvScale, Paint);
     }
 }

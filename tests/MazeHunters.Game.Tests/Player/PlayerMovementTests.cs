@@ -251,6 +251,51 @@ public class PlayerMovementTests
         Assert.NotEqual(3, f.Hud.joystickLeft.touch.FingerId);
     }
 
+    /// <summary>A finger pressed on the right half, held past the drag's start, then moved by <paramref name="by"/> and lifted.</summary>
+    private static void DragRight(PlayerFixture f, Vector2 by, int finger = 5)
+    {
+        var start = new Vector2(1500, 500);
+        f.Host.TouchDown(finger, start);
+        f.Run(0.1f);
+        f.Host.TouchMove(finger, start + by);
+        f.Step(2);
+        f.Host.TouchUp(finger);
+        f.Step();
+    }
+
+    private static float Pitch(PlayerFixture f) => MathUtil.Wrap180(f.Player.camera.Transform.LocalEulerAngles.X);
+
+    [Fact]
+    public void Looking_turns_by_the_drag_and_the_pitch_stops_short_of_straight_up_or_down()
+    {
+        using var f = new PlayerFixture(level: 2);
+        f.StartBattle();
+        f.Step();
+        var k = f.Player.speedRotate;
+
+        DragRight(f, new Vector2(-30, 0));
+        Assert.Equal(30f * k.X, MathUtil.Wrap180(-f.Player.Transform.LocalEulerAngles.Y), 1);
+        Assert.True(f.Host.Context.Input.Look is { Active: true } look && look.TouchDegreesPerPixel == k);
+
+        // Far down: held at the limit, never over the top.
+        DragRight(f, new Vector2(0, 150f / k.Y));
+        Assert.Equal(-Game.Player.MaxPitch, Pitch(f), 1);
+        var forward = Vector3.Transform(Vector3.UnitZ, f.Player.camera.Transform.Rotation);
+        Assert.True(forward.Z > 0f, "the view turned upside down");
+
+        // The next drag goes on from there: a small move is a small turn, not a snap.
+        DragRight(f, new Vector2(0, -10f / k.Y));
+        Assert.Equal(-Game.Player.MaxPitch + 10f, Pitch(f), 1);
+        DragRight(f, new Vector2(0, -400f / k.Y));
+        Assert.Equal(Game.Player.MaxPitch, Pitch(f), 1);
+
+        // Paused: nothing to look at.
+        Time.TimeScale = 0f;
+        f.Step();
+        Assert.False(f.Host.Context.Input.Look!.Value.Active);
+        Time.TimeScale = 1f;
+    }
+
     [Fact]
     public void A_body_stopped_by_a_ceiling_cannot_jump_again_until_it_stands_on_ground()
     {
