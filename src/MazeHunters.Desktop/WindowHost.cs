@@ -55,9 +55,12 @@ public sealed class WindowHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Samples = ChooseSamples();
             // Keep the loop running while minimised (raylib would block in WindowShouldClose): the game must
             // hear that it was sent to the background, and the services keep being pumped meanwhile.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            if (Samples == 4) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, "Maze Hunters");
         }
         finally { Environment.CurrentDirectory = cwd; }
@@ -79,9 +82,24 @@ public sealed class WindowHost : IDisposable
         hook = new RenderHook(this);
         Context.AddSystem(hook);
         RenderWorld.Of(Context).HostDrawsIcons = true;
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()} on {rendererName ??= GlRenderer.Name() ?? "an unknown renderer"}, {(Samples == 4 ? "4x multisampling" : "no multisampling")}");
+        if (options.FrameStats) stats = new FrameStats();
         return true;
     }
+
+    private string? rendererName;
+
+    /// <summary>Multisamples of the window: --msaa when given, else 4 unless the renderer is a software one.</summary>
+    public int Samples { get; private set; }
+
+    private int ChooseSamples()
+    {
+        if (options.Msaa is int asked) return asked;
+        rendererName = GlRenderer.Probe();
+        return GlRenderer.IsSoftware(rendererName) ? 0 : 4;
+    }
+
+    private FrameStats? stats;
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
     public void Run()
@@ -118,6 +136,7 @@ public sealed class WindowHost : IDisposable
 
     public void RunFrame()
     {
+        stats?.BeginFrame();
         ApplyPacingHints();
         Context.Screen.Width = Raylib.GetScreenWidth();
         Context.Screen.Height = Raylib.GetScreenHeight();
@@ -168,6 +187,7 @@ public sealed class WindowHost : IDisposable
         finally
         {
             Raylib.EndDrawing();
+            stats?.EndFrame(renderer.DrawnLastFrame);
         }
     }
 
@@ -224,6 +244,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        if (stats != null) Log.Info(stats.Summary());
+        stats = null;
         if (hook != null) Context.RemoveSystem(hook);
         renderer?.Dispose();
         renderer = null;

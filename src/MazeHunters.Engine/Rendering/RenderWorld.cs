@@ -10,6 +10,7 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<Camera> cameras = [];
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<Outline> outlines = [];
+    private readonly List<SightGrid> sightGrids = [];
 
     private RenderWorld(EngineContext context) { Context = context; }
 
@@ -25,6 +26,9 @@ public sealed class RenderWorld : IFrameSystem
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
     public IReadOnlyList<Outline> Outlines => outlines;
+
+    /// <summary>The walls the renderer may cull behind: the most recently enabled sight grid, or null.</summary>
+    public SightGrid? Sight => sightGrids.Count > 0 ? sightGrids[^1] : null;
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera; null when there is none.</summary>
     public Camera? MainCamera
@@ -64,6 +68,8 @@ public sealed class RenderWorld : IFrameSystem
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
     internal void Add(Outline o) { if (!outlines.Contains(o)) outlines.Add(o); }
     internal void Remove(Outline o) => outlines.Remove(o);
+    internal void Add(SightGrid g) { if (!sightGrids.Contains(g)) sightGrids.Add(g); }
+    internal void Remove(SightGrid g) => sightGrids.Remove(g);
 
     void IFrameSystem.RunPhase(FramePhase phase)
     {
