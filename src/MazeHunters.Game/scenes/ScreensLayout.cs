@@ -108,7 +108,7 @@ public static class ScreensLayout
         var ad = UiBuild.Image(c, "Watch", UiBuild.Bottom, new Vector2(0, 20), new Vector2(240, 64), ButtonGreen, GameArt.RoundedPanel);
         ad.RaycastTarget = false;
         HudLayout.Icon(ad.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(10, 0), 46f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        UiBuild.Label(ad.Transform, "Label", "FREE", UiBuild.Center, new Vector2(24, 0), new Vector2(160, 60), 38f, Color.White);
+        UiBuild.Label(ad.Transform, "Label", "WATCH", UiBuild.Center, new Vector2(26, 0), new Vector2(170, 60), 38f, Color.White);
     }
 
     private static Tutorial BuildTutorial(Transform root)
@@ -120,16 +120,19 @@ public static class ScreensLayout
         tutorial.bg.RaycastTarget = false;
         tutorial.left = Hint(t, "Left", "DRAG TO MOVE", new Vector2(-480, -120));
         tutorial.right = Hint(t, "Right", "DRAG TO LOOK", new Vector2(480, -120));
-        tutorial.line1 = Line(t, "Line1", 0f);
-        tutorial.line2 = Line(t, "Line2", -480f);
+        // The divide between the halves runs below the crosshair and between the hints; the left hint's line
+        // underlines its words. Neither crosses a label.
+        tutorial.line1 = Line(t, "Line1", new Vector2(0, -330), new Vector2(6, 300));
+        tutorial.line2 = Line(tutorial.left.Transform, "Line2", new Vector2(0, -38), new Vector2(380, 5));
         tutorial.text = UiBuild.Label(t, "Text", "Move to the arrow", UiBuild.Top, new Vector2(0, -250), new Vector2(1400, 90), 62f, Color.White);
         tutorial.text.SceneObject.SetActive(false);
         // The hand sits under the gun slot and taps up at it.
-        var hand = HudLayout.Icon(t, "Hand", UiBuild.Center, new Vector2(470, -300), 90f, HudArt.ArrowUp, null);
+        // It taps from below the card, never over its words.
+        var hand = HudLayout.Icon(t, "Hand", UiBuild.Center, new Vector2(420, -372), 80f, HudArt.ArrowUp, null);
         hand.Color = GameArt.Gold;
         hand.RaycastTarget = false;
         tutorial.hand = hand.SceneObject.AddComponent<ClipPlayer>();
-        tutorial.hand.AddClip("Tap", new BobClip(new Vector3(0, 40, 0), 0.6f));
+        tutorial.hand.AddClip("Tap", new BobClip(new Vector3(0, 30, 0), 0.6f));
         tutorial.hand.PlayAutomatically = true;
         hand.SceneObject.SetActive(false);
         obj.SetActive(false);
@@ -143,9 +146,9 @@ public static class ScreensLayout
             return panel.SceneObject;
         }
 
-        static SceneObject Line(Transform t, string name, float x)
+        static SceneObject Line(Transform t, string name, Vector2 at, Vector2 size)
         {
-            var line = UiBuild.Image(t, name, UiBuild.Center, new Vector2(x, 0), new Vector2(8, 700), Color.White.WithAlpha(0.5f));
+            var line = UiBuild.Image(t, name, UiBuild.Center, at, size, GameArt.Gold.WithAlpha(0.6f), GameArt.RoundedPanel);
             line.RaycastTarget = false;
             return line.SceneObject;
         }
@@ -198,10 +201,16 @@ public static class ScreensLayout
     /// <summary>The claim-for-an-ad button with the multiplied gold on it, and the no-thanks exit that shows later.</summary>
     private static void ClaimButtons(Transform p, GoldOfferScreen offer, Action noThanks)
     {
-        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, offer.ClaimReward, GameArt.RoundedPanel);
-        HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        offer.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White)
-            .SceneObject.AddComponent<TextUIOverflow>();
+        // What the ad pays, in words and coins: "CLAIM" and the multiplied gold beside a coin.
+        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(620, 120), ButtonGreen, offer.ClaimReward, GameArt.RoundedPanel);
+        var c = claim.Transform;
+        HudLayout.Icon(c, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        UiBuild.Label(c, "Claim", "CLAIM", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(190, 100), 52f, Color.White, TextAnchor.MiddleLeft)
+            .RectTransform.Pivot = new Vector2(0f, 0.5f);
+        HudLayout.Icon(c, "Coin", new Vector2(0f, 0.5f), new Vector2(300, 0), 60f, HudArt.Coin, new Vector2(0f, 0.5f));
+        var amount = UiBuild.Label(c, "Reward", "0", new Vector2(0f, 0.5f), new Vector2(370, 0), new Vector2(220, 100), 56f, GameArt.Gold, TextAnchor.MiddleLeft);
+        amount.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        offer.textGoldReward = amount.SceneObject.AddComponent<TextUIOverflow>();
         offer.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, noThanks, null, 40f).SceneObject;
         offer.noThanks.SetActive(false);
     }

@@ -85,7 +85,9 @@ public static class WorldFixtures
     public static Template WeaponTemplate(int modelCount) => new("Weapon", parent =>
     {
         var root = new SceneObject("Weapon", parent) { Tag = "Weapon", Layer = WorldLayers.Trigger };
-        WorldParts.Box(root, new Vector3(2f, 2.5f, 2f), new Vector3(0, -0.6f, 0), trigger: true);
+        // Round, so the spinning stand's trigger reaches the same ground at every angle: a box would turn its
+        // corners in and out under a player standing still, and the swap card would flicker.
+        WorldParts.Capsule(root, 1.1f, 2.5f, new Vector3(0, -0.6f, 0), trigger: true);
         WorldParts.Part(root.Transform, "Glow", Mesh.Cylinder, WorldParts.Rgb(0x40ff80), new Vector3(0, -BoxHeight + 0.03f, 0), new Vector3(1.4f, 0.02f, 1.4f), glow: true);
         var models = new ArsenalRenderer?[modelCount];
         for (int i = 0; i < modelCount; i++)

@@ -204,7 +204,13 @@ public partial class UIPlay : Component
         }
     }
 
-    private void ShowTime() => timeLimit.Value = FormatTime(timeValue / 60) + ":" + FormatTime(timeValue % 60);
+    /// <summary>The clock's panel shows from the first time it is set or counts: nothing in the game starts the
+    /// countdown by itself, and a clock that never moves would only mislead.</summary>
+    private void ShowTime()
+    {
+        timeLimit.Value = FormatTime(timeValue / 60) + ":" + FormatTime(timeValue % 60);
+        timeLimit.Transform.Parent?.SceneObject.SetActive(true);
+    }
 
     private void PulseTime()
     {
