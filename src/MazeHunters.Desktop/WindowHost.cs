@@ -55,7 +55,9 @@ public sealed class WindowHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // Keep the loop running while minimised (raylib would block in WindowShouldClose): the game must
+            // hear that it was sent to the background, and the services keep being pumped meanwhile.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.Width, options.Height, "Maze Hunters");
         }
         finally { Environment.CurrentDirectory = cwd; }
