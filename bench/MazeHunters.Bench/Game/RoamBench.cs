@@ -9,7 +9,7 @@ namespace MazeHunters.Bench.GameRuns;
 /// <see cref="DefaultSeconds"/> simulated seconds from the battle start at dt 1/60 with the player out of the fight
 /// (it neither fires nor can be struck or chased), so monsters only roam and hunt humans. Per level it prints the share
 /// of walking time in which an agent with more than 2 units of path left moves slower than 0.5 units/s (monsters,
-/// humans, both), the longest such stall of one agent, and how many humans are alive 30 s in and at the end.
+/// humans, both), the longest such stall of one agent, and how many humans are alive 10 s and 30 s in and at the end.
 /// Run <c>dotnet run -c Release --project bench/MazeHunters.Bench -- roam [seed] [--levels A-B] [--seconds N] [--stalls]</c>;
 /// <c>--stalls</c> also lists where the long stalls were.</summary>
 public static class RoamBench
@@ -36,7 +36,7 @@ public static class RoamBench
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"roam: seed {seed}, {seconds:F0} s per level from the battle start, dt 1/60, player out of the fight; slow = under {SlowSpeed} units/s with over {PathLeftThreshold} units of path left"));
-        Console.WriteLine("level map  monsters humans | slow: monsters  humans    all | longest stall | humans alive at 30 s, at end");
+        Console.WriteLine("level map  monsters humans | slow: monsters  humans    all | longest stall | humans alive at 10 s, 30 s, at end");
         var shares = new List<double>();
         bool goalsMet = true;
         for (int level = first; level <= last; level++)
@@ -46,7 +46,7 @@ public static class RoamBench
             bool survivalGoal = level > 10 || r.AliveAt30 * 2 >= r.Humans;
             goalsMet &= r.AllShare < 0.05 && survivalGoal;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,5} {r.Map,3} {r.Monsters,9} {r.Humans,6} | {r.MonsterShare,14:P1} {r.HumanShare,7:P1} {r.AllShare,6:P1} | {r.LongestStall,10:F1} s  | {r.AliveAt30,3} of {r.Humans,2}, {r.AliveAtEnd,3} of {r.Humans,2}"));
+                $"{level,5} {r.Map,3} {r.Monsters,9} {r.Humans,6} | {r.MonsterShare,14:P1} {r.HumanShare,7:P1} {r.AllShare,6:P1} | {r.LongestStall,10:F1} s  | {r.AliveAt10,3}, {r.AliveAt30,3}, {r.AliveAtEnd,3} of {r.Humans,2}"));
             if (stalls)
                 foreach (var line in r.StallLines) Console.WriteLine("        " + line);
         }
@@ -58,7 +58,7 @@ public static class RoamBench
 
     private sealed class Result
     {
-        public int Map, Monsters, Humans, AliveAt30, AliveAtEnd;
+        public int Map, Monsters, Humans, AliveAt10, AliveAt30, AliveAtEnd;
         public double MonsterShare, HumanShare, AllShare, LongestStall;
         public readonly List<string> StallLines = [];
     }
@@ -114,6 +114,7 @@ public static class RoamBench
                 Sample(tracks, h.agent, walking, ref humans, ref longest, result, "human", f);
             }
             if (f + 1 == survivalFrame) result.AliveAt30 = Alive(pool);
+            if (f + 1 == survivalFrame / 3) result.AliveAt10 = Alive(pool);
         }
         foreach (var (agent, track) in tracks) EndStall(track, ref longest, result, agent.SceneObject.Name, frames);
         result.AliveAtEnd = Alive(pool);
