@@ -55,7 +55,7 @@ public static class GameLauncher
                     host.Passes.Add(new DesktopInput { IsPointerTaken = () => ads.PointerTaken });
                     host.Passes.Add(new GamePumpPass(() => game));
                     host.Passes.Add(new WorldLabelPass());
-                    host.Passes.Add(new UiPass());
+                    host.Passes.Add(new UiPass(host.Renderer));
                     // Ads draw over the interface; their input already ran first, in the ad pass.
                     host.Passes.Add(new AdDrawPass(ads));
                 },

@@ -22,6 +22,8 @@ public sealed class RaylibInputReader
             MouseDelta = Raylib.GetMouseDelta(),
             LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left),
             RightButton = Raylib.IsMouseButtonDown(MouseButton.Right),
+            Wheel = Raylib.GetMouseWheelMove(),
+            MouseInWindow = Raylib.IsCursorOnScreen(),
             Move = HeldMoveKeys(),
             Pressed = PressedShortcuts(),
             Touches = touches,

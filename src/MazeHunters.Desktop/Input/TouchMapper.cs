@@ -31,6 +31,9 @@ public sealed class TouchMapper
     public void Apply(in RawInput raw, InputState input)
     {
         AddShortcuts(raw.Pressed, input);
+        // The wheel scrolls whatever list the mouse hovers, pressed or not.
+        input.HoverPosition = raw.MouseInWindow ? FlipY(raw.MousePosition, raw.ScreenHeight) : null;
+        input.ScrollDelta = raw.MouseInWindow ? raw.Wheel : 0f;
         MapMouse(raw, input);
         MapStick(raw, input);
         MapLook(raw, input);

@@ -3,7 +3,7 @@ using MazeHunters.Engine;
 namespace MazeHunters.Game;
 
 /// <summary>The home screen: the current level, the play button and the ways to the other screens.
-/// The Christmas gift's timer and the diamond gun's bar are not built yet.</summary>
+/// The Christmas gift's timer is not built yet.</summary>
 public partial class Home : Component
 {
     public Text textLv = null!;
@@ -19,6 +19,8 @@ public partial class Home : Component
     public int timeNoelGift;
 
     protected override void Start() => textLv.Value = "Level " + Keys.GetLvCurr().ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void OnEnable() => SetGiftChwistmes();
 
     public void Setting()
     {
