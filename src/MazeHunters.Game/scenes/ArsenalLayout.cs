@@ -9,14 +9,15 @@ namespace MazeHunters.Game;
 /// 3D set on the preview layer, drawn only by its own camera into the panel.</summary>
 public static class ArsenalLayout
 {
-    public static readonly Vector2 PanelSize = new(1800, 980);
-    public static readonly Vector2 GridSize = new(820, 800);
+    /// <summary>No wider than a 4:3 screen's canvas after the aspect scale (1440 x 1.333 of 1920).</summary>
+    public static readonly Vector2 PanelSize = new(1420, 980);
+    public static readonly Vector2 GridSize = new(770, 820);
     public static readonly Vector2 CellSize = new(236, 236);
-    public static readonly Vector2 StageSize = new(800, 440);
+    public static readonly Vector2 StageSize = new(580, 400);
     /// <summary>The 3D set sits well away from every map; only the preview camera draws it anyway.</summary>
     public static readonly Vector3 StagePosition = new(0f, -500f, 0f);
     /// <summary>Each preview model is scaled so its longest side is this long, centred on the turntable.</summary>
-    public const float ModelLength = 1f;
+    public const float ModelLength = 0.62f;
 
     public static Arsenal Build(Transform root)
     {
@@ -29,7 +30,7 @@ public static class ArsenalLayout
         arsenal.popup = panel.SceneObject;
         var p = panel.Transform;
         UiBuild.Label(p, "Title", "ARSENAL", UiBuild.Top, new Vector2(0, -10), new Vector2(900, 110), 92f, GameArt.Gold);
-        var back = UiBuild.Button(p, "Back", "BACK", UiBuild.TopLeft, new Vector2(20, -15), new Vector2(240, 100), ScreensLayout.ButtonGrey, arsenal.Back, GameArt.RoundedPanel, 48f);
+        var back = UiBuild.Button(p, "Back", "BACK", UiBuild.TopLeft, new Vector2(0, -15), new Vector2(240, 100), ScreensLayout.ButtonGrey, arsenal.Back, GameArt.RoundedPanel, 48f);
         back.ShortcutKey = "Escape";
         arsenal.gold = GoldBalance(p);
 
@@ -41,7 +42,7 @@ public static class ArsenalLayout
     /// <summary>The balance in the top right corner: the coin and the label the shop writes.</summary>
     private static Text GoldBalance(Transform p)
     {
-        var plate = UiBuild.Image(p, "Gold", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(330, 90), HudArt.Night, GameArt.RoundedPanel);
+        var plate = UiBuild.Image(p, "Gold", UiBuild.TopRight, new Vector2(0, -20), new Vector2(330, 90), HudArt.Night, GameArt.RoundedPanel);
         plate.RaycastTarget = false;
         HudLayout.Icon(plate.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(14, 0), 66f, HudArt.Coin, new Vector2(0f, 0.5f));
         var label = UiBuild.Label(plate.Transform, "Value", "0", new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(220, 80), 54f, Color.White, TextAnchor.MiddleLeft);
@@ -51,7 +52,7 @@ public static class ArsenalLayout
 
     private static void BuildGrid(Transform p, Arsenal arsenal)
     {
-        var frame = UiBuild.Image(p, "Grid Frame", new Vector2(0f, 0.5f), new Vector2(20, -50), GridSize + new Vector2(20, 20), HudArt.Night, GameArt.RoundedPanel, new Vector2(0f, 0.5f));
+        var frame = UiBuild.Image(p, "Grid Frame", new Vector2(0f, 0.5f), new Vector2(0, -55), GridSize + new Vector2(20, 20), HudArt.Night, GameArt.RoundedPanel, new Vector2(0f, 0.5f));
         frame.RaycastTarget = false;
         var viewport = UiBuild.Rect(frame.Transform, "Viewport", UiBuild.Center, Vector2.Zero, GridSize);
         viewport.SceneObject.AddComponent<RectMask>();
@@ -101,44 +102,44 @@ public static class ArsenalLayout
 
     private static void BuildPreview(Transform p, Arsenal arsenal)
     {
-        var side = UiBuild.Image(p, "Preview", new Vector2(1f, 0.5f), new Vector2(-20, -50), new Vector2(900, 820), HudArt.Night, GameArt.RoundedPanel, new Vector2(1f, 0.5f));
+        var side = UiBuild.Image(p, "Preview", new Vector2(1f, 0.5f), new Vector2(0, -55), new Vector2(610, 840), HudArt.Night, GameArt.RoundedPanel, new Vector2(1f, 0.5f));
         side.RaycastTarget = false;
         var s = side.Transform;
 
         var stageBack = UiBuild.Image(s, "Stage", UiBuild.Top, new Vector2(0, -20), StageSize, new Color(0.12f, 0.17f, 0.32f), GameArt.RoundedPanel);
         stageBack.RaycastTarget = false;
-        UiBuild.Image(stageBack.Transform, "Floor Glow", UiBuild.Bottom, new Vector2(0, 30), new Vector2(520, 120), new Color(0.45f, 0.6f, 1f, 0.25f), GameArt.Circle).RaycastTarget = false;
+        UiBuild.Image(stageBack.Transform, "Floor Glow", UiBuild.Bottom, new Vector2(0, 40), new Vector2(420, 100), new Color(0.45f, 0.6f, 1f, 0.25f), GameArt.Circle).RaycastTarget = false;
         var view = UiBuild.Rect(stageBack.Transform, "View", UiBuild.Center, Vector2.Zero, StageSize).SceneObject.AddComponent<RenderView>();
         view.RaycastTarget = false;
         view.Camera = BuildStage(arsenal);
 
-        var caption = UiBuild.Label(stageBack.Transform, "Name", "", UiBuild.Top, new Vector2(0, -12), new Vector2(700, 64), 50f, GameArt.Gold);
+        var caption = UiBuild.Label(stageBack.Transform, "Name", "", UiBuild.Top, new Vector2(0, -10), new Vector2(560, 60), 46f, GameArt.Gold);
         var names = caption.SceneObject.AddComponent<ArsenalCaption>();
         names.arsenal = arsenal;
         names.label = caption;
         names.names = [.. GunCatalog.Guns.Select(g => g.name.ToUpperInvariant())];
 
-        (arsenal.buleltFill, arsenal.bulletText) = StatRow(s, "Bullets", "BULLETS", -490, new Color(1f, 0.7f, 0.2f));
-        (arsenal.timeFill, arsenal.timeText) = StatRow(s, "Interval", "FIRE INTERVAL", -560, new Color(0.4f, 0.85f, 1f));
-        (arsenal.rangeFill, arsenal.rangeText) = StatRow(s, "Range", "RANGE", -630, new Color(0.45f, 0.95f, 0.45f));
+        (arsenal.buleltFill, arsenal.bulletText) = StatRow(s, "Bullets", "BULLETS", -455, new Color(1f, 0.7f, 0.2f));
+        (arsenal.timeFill, arsenal.timeText) = StatRow(s, "Interval", "FIRE INTERVAL", -520, new Color(0.4f, 0.85f, 1f));
+        (arsenal.rangeFill, arsenal.rangeText) = StatRow(s, "Range", "RANGE", -585, new Color(0.45f, 0.95f, 0.45f));
 
         BuildActions(s, arsenal);
     }
 
     private static (Image fill, Text value) StatRow(Transform s, string name, string title, float y, Color color)
     {
-        var row = UiBuild.Rect(s, name, UiBuild.Top, new Vector2(0, y), new Vector2(820, 56));
+        var row = UiBuild.Rect(s, name, UiBuild.Top, new Vector2(0, y), new Vector2(570, 56));
         var r = row.Transform;
-        UiBuild.Label(r, "Title", title, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(260, 50), 34f, ScreensLayout.TextSoft, TextAnchor.MiddleLeft)
+        UiBuild.Label(r, "Title", title, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(230, 50), 30f, ScreensLayout.TextSoft, TextAnchor.MiddleLeft)
             .RectTransform.Pivot = new Vector2(0f, 0.5f);
-        var track = UiBuild.Image(r, "Track", new Vector2(0f, 0.5f), new Vector2(270, 0), new Vector2(400, 30), HudArt.Track, GameArt.RoundedPanel, new Vector2(0f, 0.5f));
+        var track = UiBuild.Image(r, "Track", new Vector2(0f, 0.5f), new Vector2(225, 0), new Vector2(195, 28), HudArt.Track, GameArt.RoundedPanel, new Vector2(0f, 0.5f));
         track.RaycastTarget = false;
-        var fill = UiBuild.Image(track.Transform, "Fill", UiBuild.Center, Vector2.Zero, new Vector2(392, 22), color, GameArt.RoundedPanel);
+        var fill = UiBuild.Image(track.Transform, "Fill", UiBuild.Center, Vector2.Zero, new Vector2(187, 20), color, GameArt.RoundedPanel);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        var value = UiBuild.Label(r, "Value", "", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(140, 50), 40f, Color.White, TextAnchor.MiddleRight);
+        var value = UiBuild.Label(r, "Value", "", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(150, 50), 34f, Color.White, TextAnchor.MiddleRight);
         value.RectTransform.Pivot = new Vector2(1f, 0.5f);
         return (fill, value);
     }
@@ -146,8 +147,8 @@ public static class ArsenalLayout
     /// <summary>The panel's controls, all in one place under the stats: each price type shows one of them.</summary>
     private static void BuildActions(Transform s, Arsenal arsenal)
     {
-        var at = new Vector2(0, 36);
-        var size = new Vector2(520, 110);
+        var at = new Vector2(0, 30);
+        var size = new Vector2(540, 110);
 
         var gold = UiBuild.Button(s, "Unlock Gold", "", UiBuild.Bottom, at, size, ScreensLayout.ButtonGreen, arsenal.UnlockGold, GameArt.RoundedPanel);
         HudLayout.Icon(gold.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(24, 0), 70f, HudArt.Coin, new Vector2(0f, 0.5f));
@@ -175,17 +176,17 @@ public static class ArsenalLayout
 
         var spin = UiBuild.Button(s, "Spin", "", UiBuild.Bottom, at, size, new Color(0.62f, 0.3f, 0.85f), arsenal.Spin, GameArt.RoundedPanel);
         HudLayout.Icon(spin.Transform, "Wheel", new Vector2(0f, 0.5f), new Vector2(24, 0), 70f, ShopArt.WheelMark, new Vector2(0f, 0.5f));
-        UiBuild.Label(spin.Transform, "Label", "WIN IT ON THE WHEEL", UiBuild.Center, new Vector2(40, 0), new Vector2(420, 90), 38f, Color.White);
+        UiBuild.Label(spin.Transform, "Label", "WIN IT ON THE WHEEL", UiBuild.Center, new Vector2(40, 0), new Vector2(420, 90), 36f, Color.White);
         arsenal.spin = spin.SceneObject;
         arsenal.spin.SetActive(false);
 
-        arsenal.winReward = Hint(s, "Win Reward", HudArt.Star, "WIN LEVELS TO FILL THE REWARD METER", at, size);
+        arsenal.winReward = Hint(s, "Win Reward", HudArt.Star, "WIN LEVELS: REWARD METER", at, size);
         arsenal.winReward.SetActive(false);
 
         var diamond = Hint(s, "Diamond Price", HudArt.Diamond, "", at, size);
         arsenal.priceUnlockDiamond = diamond.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
         arsenal.priceUnlockDiamond.FontSize = 60f;
-        UiBuild.Label(diamond.Transform, "Hint", "COLLECT DIAMONDS", new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(260, 90), 30f, ScreensLayout.TextSoft, TextAnchor.MiddleRight)
+        UiBuild.Label(diamond.Transform, "Hint", "COLLECT DIAMONDS", new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(280, 90), 28f, ScreensLayout.TextSoft, TextAnchor.MiddleRight)
             .RectTransform.Pivot = new Vector2(1f, 0.5f);
         diamond.SetActive(false);
     }
@@ -219,16 +220,16 @@ public static class ArsenalLayout
         }
         arsenal.arsenalRenderers = models;
 
-        var pedestal = stage.CreateChild("Pedestal", new Vector3(0f, -0.42f, 0f));
-        pedestal.Transform.LocalScale = new Vector3(1.1f, 0.04f, 1.1f);
+        var pedestal = stage.CreateChild("Pedestal", new Vector3(0f, -0.3f, 0f));
+        pedestal.Transform.LocalScale = new Vector3(0.75f, 0.03f, 0.75f);
         pedestal.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = new Material("Pedestal") { Color = new Color(0.3f, 0.36f, 0.55f) } });
 
         var light = rig.CreateChild("Key Light");
         light.Transform.LocalEulerAngles = new Vector3(35f, 30f, 0f);
         light.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.35f, Color = new Color(1f, 0.97f, 0.92f) });
 
-        var eye = rig.CreateChild("Camera", new Vector3(0f, 0.28f, -2.1f));
-        eye.Transform.LocalEulerAngles = new Vector3(9f, 0f, 0f);
+        var eye = rig.CreateChild("Camera", new Vector3(0f, 0.22f, -2.2f));
+        eye.Transform.LocalEulerAngles = new Vector3(6f, 0f, 0f);
         var camera = eye.AddComponent(new Camera
         {
             FieldOfView = 32f,

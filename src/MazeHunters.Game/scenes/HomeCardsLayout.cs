@@ -12,8 +12,10 @@ public static class HomeCardsLayout
     /// parent) holding its count and diamond mark, so hiding it leaves the card tidy; the title then takes its place.</summary>
     public static void DiamondGun(Transform t, Home home)
     {
-        var card = UiBuild.Image(t, "Diamond Gun", UiBuild.Center, new Vector2(0, -60), new Vector2(620, 300), HudArt.Night, GameArt.RoundedPanel);
+        var card = UiBuild.Image(t, "Diamond Gun", UiBuild.Center, new Vector2(0, -40), new Vector2(620, 300), HudArt.Night, GameArt.RoundedPanel);
         card.RaycastTarget = false;
+        // Between the level label and the play button, which close in on wide screens.
+        card.SceneObject.AddComponent<AspectFit>();
         var c = card.Transform;
         home.titleGun = UiBuild.Label(c, "Title", "DIAMOND GUN", UiBuild.Center, new Vector2(0, 112), new Vector2(600, 60), 44f, GameArt.Gold).SceneObject;
         var gun = GunCatalog.Icons[Home.DiamondGun];

@@ -68,7 +68,7 @@ public static class ScreensLayout
         home.timeNoelGiftText.SceneObject.SetActive(false);
 
         HomeCardsLayout.DiamondGun(t, home);
-        HomeCardsLayout.BalancesPlate(t, UiBuild.TopRight, new Vector2(-350, -80));
+        HomeCardsLayout.BalancesPlate(t, UiBuild.TopLeft, new Vector2(200, -40));
         return home;
     }
 
