@@ -11,6 +11,14 @@ public static class DesktopApp
 
     /// <param name="setup">Registers and loads the scenes (the demo scene when null).</param>
     /// <param name="addPasses">Adds the desktop passes (input, UI, audio) to a freshly opened window.</param>
+    /// <summary>A clock that starts at today's date, so stored dates and timers keep their meaning, and then
+    /// moves only when the headless runner steps it.</summary>
+    private static ManualClock SimulatedClock()
+    {
+        var now = DateTime.UtcNow;
+        return new ManualClock(now) { UtcOffset = TimeZoneInfo.Local.GetUtcOffset(now) };
+    }
+
     public static int Run(DesktopOptions options, Action<EngineContext>? setup = null, Action<WindowHost>? addPasses = null, Action? headlessPump = null)
     {
         if (!options.Headless && WindowHost.NoDisplayReason() is { } reason)
@@ -28,7 +36,8 @@ public static class DesktopApp
         {
             using var context = new EngineContext(new EngineOptions
             {
-                Clock = new RealClock(),
+                // Headless is a simulation: its clock moves only as the frames step it (see HeadlessRunner).
+                Clock = options.Headless ? SimulatedClock() : new RealClock(),
                 DataPath = dataDir,
                 Seed = options.Seed ?? Environment.TickCount,
             });

@@ -13,13 +13,14 @@ public static class DesktopCommandLine
     private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random draws" };
     private static readonly Option<string> size = new("--size") { Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
-    private static readonly Option<int> fps = new("--fps") { Description = "Frame rate cap of the demo room's window; 0 for none (the game paces itself to 60)", DefaultValueFactory = _ => 60 };
+    private static readonly Option<int> fps = new("--fps") { Description = "Frames per second: the step of a headless run (1/60 s by default) and the cap of the demo room's window (0 for none; the game paces its window to 60)", DefaultValueFactory = _ => 60 };
     private static readonly Option<int?> level = new("--level") { Description = "Start on level N" };
     private static readonly Option<bool> play = new("--play") { Description = "Start the level's battle at once, without the home screen" };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person, and report how the level went" };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no ads and grant every ad reward at once" };
     private static readonly Option<string?> ads = new("--ads") { Description = "Ad network behaviour: house (always fills), flaky (fails now and then) or none (never fills)" };
     private static readonly Option<bool> offline = new("--offline") { Description = "Behave as if there were no internet connection" };
+    private static readonly Option<string?> consent = new("--consent") { Description = "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window; accept with --headless, --play or --autoplay" };
     private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit" };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
 
@@ -28,8 +29,9 @@ public static class DesktopCommandLine
     public static int Run(string[] args, Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
-        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, exportMap, demo }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, consent, exportMap, demo }) root.Options.Add(o);
         ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
+        consent.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } c && c is not ("ask" or "accept" or "decline")) r.AddError("--consent must be ask, accept or decline"); });
         exportMap.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0 or > 11) r.AddError("--export-map must be a map index from 0 to 11"); });
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more"); });
         fps.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--fps must be 0 or more"); });
@@ -37,6 +39,7 @@ public static class DesktopCommandLine
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+            if (r.GetValue(headless) && r.GetResult(fps) is { Implicit: false } given && given.GetValueOrDefault<int>() == 0) r.AddError("--fps 0 needs a window: a headless frame always advances a fixed step");
         });
         root.SetAction(result => run(ToOptions(result)));
         return root.Parse(args).Invoke();
@@ -56,12 +59,14 @@ public static class DesktopCommandLine
             Height = h,
             Fullscreen = result.GetValue(fullscreen),
             TargetFps = result.GetValue(fps),
+            SimulatedStep = result.GetValue(fps) is > 0 and var f ? 1.0 / f : 1.0 / 60,
             Level = result.GetValue(level),
             Play = result.GetValue(play),
             Autoplay = result.GetValue(autoplay),
             NoAds = result.GetValue(noAds),
             Ads = result.GetValue(ads),
             Offline = result.GetValue(offline),
+            Consent = result.GetValue(consent),
             ExportMap = result.GetValue(exportMap),
             Demo = result.GetValue(demo),
         };

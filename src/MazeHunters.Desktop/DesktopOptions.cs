@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Frame cap applied to the window; 0 runs uncapped (benchmarks, or when the game paces itself).</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Simulated seconds each headless frame advances (1 / --fps, 1/60 by default).</summary>
+    public double SimulatedStep { get; init; } = 1.0 / 60;
+
     /// <summary>Start on this level.</summary>
     public int? Level { get; init; }
 
@@ -36,6 +39,9 @@ public sealed record DesktopOptions
     public string? Ads { get; init; }
 
     public bool Offline { get; init; }
+
+    /// <summary>"ask", "accept" or "decline"; null asks in a window and accepts headless or with --play.</summary>
+    public string? Consent { get; init; }
 
     /// <summary>Write the map file of this map into the data folder and quit.</summary>
     public int? ExportMap { get; init; }

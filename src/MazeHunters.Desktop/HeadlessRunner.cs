@@ -2,27 +2,31 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Desktop;
 
-/// <summary>The same frames as the window, with no window: nothing is drawn, icons are filled in software.
-/// Paced to the frame cap unless it is 0; Ctrl+C quits cleanly.</summary>
+/// <summary>The same frames as the window, with no window: a simulation on a fixed step. Before each frame the
+/// context's clock is moved to frame number × step, so every timer (scaled, unscaled and real-time waits) reads
+/// simulated time, the run goes as fast as the machine allows and one seed gives one run on every machine.
+/// Nothing is drawn; icons are filled in software. Ctrl+C quits cleanly.</summary>
 public static class HeadlessRunner
 {
     public static int Run(DesktopOptions options, EngineContext context, Action? pump = null)
     {
+        if (context.Clock is not ManualClock)
+            throw new InvalidOperationException("a headless run needs a clock that only its frames move");
         bool cancelled = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; cancelled = true; };
         Console.CancelKeyPress += onCancel;
         try
         {
-            double frameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
-            int frames = 0;
+            double step = options.SimulatedStep;
+            long frames = 0;
             while (!cancelled && !context.App.QuitRequested && (options.Frames is not int n || frames < n))
             {
-                double start = context.RealSeconds;
+                frames++;
+                // Multiplied, not summed, so the schedule does not drift; frame pacing that waited already
+                // reached this point and the move is nothing.
+                context.SpinUntilRealSeconds(frames * step);
                 pump?.Invoke();
                 context.Frame();
-                frames++;
-                double spare = frameSeconds - (context.RealSeconds - start);
-                if (spare > 0 && options.Frames == null) context.Clock.Sleep(spare);
             }
             Log.Info($"headless run ended after {frames} frames");
             return 0;

@@ -67,6 +67,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
+        appliedVSync = Context.VSyncCount;
+        appliedTargetRate = Context.TargetFrameRate;
         windowedWidth = options.Width;
         windowedHeight = options.Height;
         if (options.Fullscreen) ToggleFullscreen();
@@ -88,8 +90,30 @@ public sealed class WindowHost : IDisposable
     public bool ShouldStop => !IsOpen || Raylib.WindowShouldClose() || Context.App.QuitRequested
         || (options.Frames is int n && FramesRun >= n);
 
+    private int appliedVSync, appliedTargetRate;
+
+    /// <summary>The game's pacer asks for vertical sync and a frame-rate cap through the context; the window
+    /// applies them when they change (the values at start-up are the window's own options).</summary>
+    private void ApplyPacingHints()
+    {
+        if (Context.VSyncCount != appliedVSync)
+        {
+            appliedVSync = Context.VSyncCount;
+            if (appliedVSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Log.Info($"vertical sync {(appliedVSync > 0 ? "on" : "off")}");
+        }
+        if (Context.TargetFrameRate != appliedTargetRate)
+        {
+            appliedTargetRate = Context.TargetFrameRate;
+            // Raylib takes 0 or less as no cap.
+            Raylib.SetTargetFPS(Math.Max(0, appliedTargetRate));
+        }
+    }
+
     public void RunFrame()
     {
+        ApplyPacingHints();
         Context.Screen.Width = Raylib.GetScreenWidth();
         Context.Screen.Height = Raylib.GetScreenHeight();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
@@ -97,13 +121,22 @@ public sealed class WindowHost : IDisposable
         bool last = options.Frames is int n && FramesRun + 1 >= n;
         if (last && options.Screenshot != null) capturePath = options.Screenshot;
         foreach (var p in Passes) p.BeforeFrame(Context);
-        if (IsSuspended?.Invoke() == true)
+        // A minimised window is a phone app sent to the background: no game frames until it is back.
+        if (IsSuspended?.Invoke() == true || Raylib.IsWindowMinimized())
         {
+            // The engine is told, so the frame after the gap does not take the whole gap as its step.
+            Context.SkipFrame();
             Draw();
             // The game's own pacing is suspended with its frames.
             Thread.Sleep(15);
         }
-        else Context.Frame();
+        else
+        {
+            Context.Frame();
+            var time = Context.Time;
+            if (time.SuspendedSeconds > 0)
+                Log.Info($"game frames resumed after {time.SuspendedSeconds:F2} s held back; the first one stepped {time.UnscaledDeltaTime * 1000:F1} ms");
+        }
         foreach (var p in Passes) p.AfterFrame(Context);
         if (f12) NameRaylibScreenshots();
         FramesRun++;

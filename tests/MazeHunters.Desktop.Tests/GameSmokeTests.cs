@@ -25,13 +25,23 @@ public class GameSmokeTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_wins_a_level_headless_and_says_so()
+    public void The_bot_wins_a_level_headless_and_the_same_command_prints_the_same_report()
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        var (code, stdout, stderr) = ExecutableRunner.Run([], ["--headless", "--autoplay", "--level", "2", "--seed", "5", "--data-dir", dir], env, timeoutSeconds: 300);
-        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-        Assert.Contains("autoplay: level 2", stdout);
-        Assert.Contains(" won:", stdout);
+        string[] command = ["--headless", "--autoplay", "--level", "2", "--seed", "5", "--data-dir", dir];
+        var first = ExecutableRunner.Run([], command, env, timeoutSeconds: 300);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.StdOut}\n{first.StdErr}");
+        Assert.Contains("autoplay: level 2", first.StdOut);
+        Assert.Contains(" won (no monster left):", first.StdOut);
         Assert.Contains("\"result\":\"won\"", File.ReadAllText(Path.Combine(dir, "autoplay.jsonl")));
+        Assert.Matches(@"autoplay speed: [0-9.]+ s of game time in [0-9.]+ s of wall time since start-up, [0-9.]+x real time", first.StdOut);
+
+        // The wall time is the only line allowed to differ; everything else is the simulation's.
+        var second = ExecutableRunner.Run([], command, env, timeoutSeconds: 300);
+        Assert.Equal(Simulated(first.StdOut), Simulated(second.StdOut));
+        Assert.Equal(first.StdErr, second.StdErr);
     }
+
+    private static string Simulated(string stdout) =>
+        string.Join("\n", stdout.Split('\n').Where(l => !l.StartsWith("autoplay speed:", StringComparison.Ordinal)));
 }

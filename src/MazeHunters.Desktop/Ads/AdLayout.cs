@@ -51,6 +51,27 @@ public readonly struct AdLayout
         }
     }
 
+    /// <summary>The "close and lose the reward?" question, centred, with its two answers side by side.</summary>
+    public AdRect ConfirmDialog
+    {
+        get
+        {
+            float w = 760 * UiScale, h = 300 * UiScale;
+            return new AdRect((Width - w) / 2, (Height - h) / 2, w, h);
+        }
+    }
+
+    public AdRect ConfirmClose => Answer(0);
+    public AdRect ConfirmKeep => Answer(1);
+
+    private AdRect Answer(int i)
+    {
+        var box = ConfirmDialog;
+        float w = box.Width * 0.4f, h = box.Height * 0.26f, gap = box.Width * 0.06f;
+        float x = box.Center.X - gap / 2 - w + i * (w + gap);
+        return new AdRect(x, box.Y + box.Height * 0.6f, w, h);
+    }
+
     public AdRect Badge => new(24 * UiScale, 24 * UiScale, 64 * UiScale, 36 * UiScale);
 
     /// <summary>The rewarded countdown ring's centre and outer radius, top centre.</summary>

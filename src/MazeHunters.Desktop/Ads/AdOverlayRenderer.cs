@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using MazeHunters.Sdk.Ads;
+using MazeHunters.Sdk.AppOpen;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -11,8 +12,41 @@ namespace MazeHunters.Desktop.Ads;
 /// frame's drawing, and <see cref="HandlePointer"/> before input reaches the game.</summary>
 public sealed class AdOverlayRenderer
 {
+    /// <summary>Asked before a rewarded ad is closed ahead of its reward, as ad players do.</summary>
+    public const string ConfirmCloseText = "close and lose the reward?";
+    public const string ConfirmCloseButton = "Close";
+    public const string ConfirmKeepButton = "Keep watching";
+
     private readonly Font? font;
     private bool captured;
+    // The rewarded ad whose early close is being asked about, or null.
+    private FullscreenAdOverlay? confirming;
+
+    /// <summary>True while the "close and lose the reward?" question is up.</summary>
+    public bool IsConfirmingClose(MediationAdSdk sdk) => Confirming(sdk) != null;
+
+    private FullscreenAdOverlay? Confirming(MediationAdSdk sdk)
+    {
+        // The question belongs to one showing; it goes with it, and once the reward is in there is nothing to lose.
+        if (confirming != null && (sdk.Overlay != confirming || confirming.RewardGranted)) confirming = null;
+        return confirming;
+    }
+
+    /// <summary>Esc, or a pad's back: answers the question with "keep watching", or works as the close button
+    /// once it shows. True when the ad took the key.</summary>
+    public bool PressBack(MediationAdSdk sdk)
+    {
+        if (sdk.Overlay is not { } overlay) return false;
+        if (Confirming(sdk) != null) confirming = null;
+        else if (overlay.CloseButtonVisible) RequestClose(sdk, overlay);
+        return true;
+    }
+
+    private void RequestClose(MediationAdSdk sdk, FullscreenAdOverlay overlay)
+    {
+        if (overlay.IsRewarded && !overlay.RewardGranted) confirming = overlay;
+        else sdk.PressOverlayClose();
+    }
 
     /// <param name="font">The game's font; Raylib's default font when null (needs a window to exist).</param>
     public AdOverlayRenderer(Font? font = null) => this.font = font;
@@ -26,10 +60,17 @@ public sealed class AdOverlayRenderer
         var layout = new AdLayout(screenWidth, screenHeight);
         if (sdk.Overlay is { } overlay)
         {
+            if (Confirming(sdk) != null)
+            {
+                // The question is modal: only its two answers do anything.
+                if (layout.ConfirmClose.Contains(position)) { confirming = null; sdk.PressOverlayClose(); }
+                else if (layout.ConfirmKeep.Contains(position)) confirming = null;
+                return true;
+            }
             if (layout.CloseButton.Contains(position))
             {
                 // A press where the button will appear does nothing until it shows: no accidental click-through.
-                if (overlay.CloseButtonVisible) sdk.PressOverlayClose();
+                if (overlay.CloseButtonVisible) RequestClose(sdk, overlay);
             }
             else sdk.PressOverlayBody();
             return true;
@@ -66,7 +107,60 @@ public sealed class AdOverlayRenderer
     {
         var layout = new AdLayout(screenWidth, screenHeight);
         foreach (var view in sdk.VisibleViews) DrawView(view, layout);
-        if (sdk.Overlay is { } overlay) DrawOverlay(overlay, layout);
+        if (sdk.Overlay is { } overlay)
+        {
+            DrawOverlay(overlay, layout);
+            if (Confirming(sdk) != null) DrawConfirm(overlay, layout);
+        }
+    }
+
+    private void DrawConfirm(FullscreenAdOverlay overlay, AdLayout layout)
+    {
+        var colors = overlay.Creative.Colors;
+        Color bg = ToColor(colors.Background), text = ToColor(colors.Text), accent = ToColor(colors.Accent);
+        float s = layout.UiScale;
+        DrawRectangleRec(ToRect(layout.Screen), new Color(0, 0, 0, 150));
+        var box = layout.ConfirmDialog;
+        DrawRectangleRounded(ToRect(box), 0.12f, 12, Mix(bg, text, 0.1f));
+        DrawRectangleRoundedLinesEx(ToRect(box), 0.12f, 12, 3 * s, accent);
+        float size = 40 * s;
+        DrawCentered(ConfirmCloseText, box.Center.X, box.Y + box.Height * 0.2f, size, text);
+        DrawAnswer(layout.ConfirmClose, ConfirmCloseButton, Mix(bg, text, 0.25f), text, s);
+        DrawAnswer(layout.ConfirmKeep, ConfirmKeepButton, accent, bg, s);
+    }
+
+    private void DrawAnswer(AdRect r, string label, Color fill, Color ink, float s)
+    {
+        DrawRectangleRounded(ToRect(r), 0.5f, 12, fill);
+        float size = 30 * s;
+        DrawCentered(label, r.Center.X, r.Center.Y - size / 2, size, ink);
+    }
+
+    /// <summary>The app-open SDK's ad, drawn like the mediation SDK's full-screen ads.</summary>
+    public void DrawAppOpen(MobileAds sdk, int screenWidth, int screenHeight)
+    {
+        if (sdk.Overlay is { } overlay) DrawOverlay(overlay, new AdLayout(screenWidth, screenHeight));
+    }
+
+    /// <summary>A press while the app-open ad is up: its close button (once it shows) closes it, any other
+    /// press is a click on the ad. It takes every press while it is up; false when no app-open ad shows.</summary>
+    /// <summary>Esc on the start-up ad: its close button, once it shows.</summary>
+    public static bool PressAppOpenBack(MobileAds sdk)
+    {
+        if (sdk.Overlay is not { } overlay) return false;
+        if (overlay.CloseButtonVisible) sdk.PressOverlayClose();
+        return true;
+    }
+
+    public static bool HandleAppOpenPointer(MobileAds sdk, Vector2 position, int screenWidth, int screenHeight)
+    {
+        if (sdk.Overlay is not { } overlay) return false;
+        if (new AdLayout(screenWidth, screenHeight).CloseButton.Contains(position))
+        {
+            if (overlay.CloseButtonVisible) sdk.PressOverlayClose();
+        }
+        else sdk.PressOverlayBody();
+        return true;
     }
 
     // ---- full-screen ---

@@ -24,15 +24,26 @@ public static class GameLauncher
             NoAds = options.NoAds || options.Headless,
             AdsMode = options.Ads,
             Offline = options.Offline,
+            Consent = options.Consent switch
+            {
+                "ask" => ConsentAnswer.Ask,
+                "accept" => ConsentAnswer.Accept,
+                "decline" => ConsentAnswer.Decline,
+                _ => ConsentAnswer.Default,
+            },
+            // Nobody sits at a headless run: the consent form is accepted and the start-up ad closes itself.
+            Unattended = options.Headless,
             // Straight into a level: no stretched first load waiting for a start-up ad.
             FastStart = options.Play || options.Autoplay,
-            // A headless bot has nobody watching: it runs as fast as the machine allows.
-            FramePacing = !(options.Headless && options.Autoplay),
+            // A headless run is a simulation stepped by its runner: there is no real time to pace to.
+            FramePacing = !options.Headless,
             // In a window the win or lose screen stays up a moment before the bot's run closes it.
             AutoplayFinished = report =>
             {
                 Console.WriteLine(report.ToLine());
-                if (running == null) return;
+                // Closed before the level ended: the run is over already.
+                if (running == null || report.Result == AutoPlayResult.Quit) return;
+                Console.WriteLine(AutoPlayReport.SpeedLine(running.RealSeconds, WallSecondsSinceStart()));
                 if (options.Headless) running.App.Quit();
                 else running.Scenes.ActiveScene.Roots[0].AddComponent(new QuitAfter { seconds = 3f });
             },
@@ -44,18 +55,24 @@ public static class GameLauncher
                 {
                     running = ctx;
                     if (!options.Headless) RaylibAudioBackend.Install(ctx);
+                    ctx.App.ReachabilityProbe = NetworkReachability.Probe;
                     game = GameBootstrap.Start(ctx, gameOptions);
+                    if (!options.Headless) game.Platform.Network.OpenNetworkSettings = NetworkSettingsOpener.TryOpen;
                 },
                 addPasses: host =>
                 {
                     host.IsSuspended = () => game?.IsSuspended == true;
-                    var ads = new AdPass(() => game);
+                    AdPass? ads = null;
+                    var input = new DesktopInput { IsPointerTaken = () => ads!.PointerTaken };
+                    ads = new AdPass(() => game, input.Peek);
                     // Input first, so the engine frame sees this frame's touches; presses an ad took stay with the ad.
+                    host.Passes.Add(new LifecyclePass());
                     host.Passes.Add(ads);
-                    host.Passes.Add(new DesktopInput { IsPointerTaken = () => ads.PointerTaken });
+                    host.Passes.Add(input);
                     host.Passes.Add(new GamePumpPass(() => game));
                     host.Passes.Add(new WorldLabelPass());
                     host.Passes.Add(new UiPass(host.Renderer));
+                    host.Passes.Add(new FocusRingPass());
                     // Ads draw over the interface; their input already ran first, in the ad pass.
                     host.Passes.Add(new AdDrawPass(ads));
                 },
@@ -65,6 +82,12 @@ public static class GameLauncher
         {
             game?.Dispose();
         }
+    }
+
+    private static double WallSecondsSinceStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static int ExportMap(DesktopOptions options, int map)

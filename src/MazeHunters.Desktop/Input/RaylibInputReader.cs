@@ -3,10 +3,16 @@ using Raylib_cs;
 
 namespace MazeHunters.Desktop;
 
-/// <summary>Reads this frame's mouse, keyboard and touch state from raylib. Needs an open window.</summary>
+/// <summary>Reads this frame's mouse, keyboard, gamepad and touch state from raylib. Needs an open window.
+/// Key presses come from the window's press queue, so a tap shorter than a frame still counts. Mouse buttons
+/// have no such queue in raylib: a click pressed and released inside one event poll is not seen.</summary>
 public sealed class RaylibInputReader
 {
+    /// <summary>Stick travel below this is taken as a stick at rest (pads rarely rest at exactly 0).</summary>
+    public const float StickDeadZone = 0.18f;
+
     private readonly List<RawTouch> touches = [];
+    private static readonly Func<int> nextKey = Raylib.GetKeyPressed;
 
     public RawInput Read()
     {
@@ -25,8 +31,12 @@ public sealed class RaylibInputReader
             Wheel = Raylib.GetMouseWheelMove(),
             MouseInWindow = Raylib.IsCursorOnScreen(),
             Move = HeldMoveKeys(),
-            Pressed = PressedShortcuts(),
+            Pressed = KeyPressQueue.Drain(nextKey),
             Touches = touches,
+            FrameSeconds = Raylib.GetFrameTime(),
+            PadLeftStick = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY),
+            PadRightStick = Stick(GamepadAxis.RightX, GamepadAxis.RightY),
+            PadPressed = PressedPadButtons(),
         };
     }
 
@@ -40,12 +50,29 @@ public sealed class RaylibInputReader
         return keys;
     }
 
-    private static ShortcutKeys PressedShortcuts()
+    private const int Pad = 0;
+
+    private static Vector2 Stick(GamepadAxis x, GamepadAxis y)
     {
-        var keys = ShortcutKeys.None;
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) keys |= ShortcutKeys.Space;
-        if (Raylib.IsKeyPressed(KeyboardKey.C)) keys |= ShortcutKeys.C;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys |= ShortcutKeys.Escape;
-        return keys;
+        if (!Raylib.IsGamepadAvailable(Pad)) return Vector2.Zero;
+        // Pads report y down.
+        var v = new Vector2(Raylib.GetGamepadAxisMovement(Pad, x), -Raylib.GetGamepadAxisMovement(Pad, y));
+        return v.Length() < StickDeadZone ? Vector2.Zero : v;
+    }
+
+    private static PadButtons PressedPadButtons()
+    {
+        if (!Raylib.IsGamepadAvailable(Pad)) return PadButtons.None;
+        var b = PadButtons.None;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown)) b |= PadButtons.South;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight)) b |= PadButtons.East;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceLeft)) b |= PadButtons.West;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceUp)) b |= PadButtons.North;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)) b |= PadButtons.Start;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp)) b |= PadButtons.DpadUp;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown)) b |= PadButtons.DpadDown;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft)) b |= PadButtons.DpadLeft;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceRight)) b |= PadButtons.DpadRight;
+        return b;
     }
 }

@@ -3,9 +3,11 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Desktop;
 
-/// <summary>Turns mouse, keyboard and touch-screen reports into the engine's touches, so the game's own
-/// touch controls serve every device: the left button is a finger, movement keys hold a finger on the
-/// stick, a right-button drag is a finger dragging on the right half.</summary>
+/// <summary>Turns mouse, keyboard, gamepad and touch-screen reports into the engine's touches and keys, so the
+/// game's own touch controls serve every device: the left button is a finger, movement keys and the left
+/// stick hold a finger on the stick, a right-button drag, the mouse while look is locked and the right stick
+/// drag a finger on the right half. The pad's face buttons and Start press the jump, crawl and pause keys in
+/// play, and Enter and Escape on the other screens, where the D-pad moves between buttons as the arrows do.</summary>
 public sealed class TouchMapper
 {
     public const int MouseFinger = 0;
@@ -15,6 +17,9 @@ public sealed class TouchMapper
     /// <summary>Touch-screen ids are shifted by this so they never clash with the mouse or virtual fingers.</summary>
     public const int TouchFingerOffset = 1000;
 
+    /// <summary>Turn rate of the right stick pushed all the way.</summary>
+    public const float PadLookDegreesPerSecond = 200f;
+
     /// <summary>Where a look drag begins, as fractions of the screen (bottom-left origin).</summary>
     public static readonly Vector2 LookStart = new(0.75f, 0.5f);
 
@@ -23,20 +28,34 @@ public sealed class TouchMapper
     private bool mouseDown;
     private bool stickDown;
     private bool lookDown;
+    private bool lookLocked;
+    private bool skipMouseDelta;
     private Vector2 lookPosition;
 
     /// <summary>Where the look finger is now, bottom-left origin; meaningful while it is down.</summary>
     public Vector2 LookPosition => lookPosition;
 
+    /// <summary>The pointer should be hidden and held in the window: while the right button looks in play, and
+    /// while look is locked (toggled with L) until play stops.</summary>
+    public bool WantsPointerLock { get; private set; }
+
+    /// <summary>Look is locked on: the mouse turns the view without a button held.</summary>
+    public bool LookLocked => lookLocked;
+
     public void Apply(in RawInput raw, InputState input)
     {
-        AddShortcuts(raw.Pressed, input);
+        var look = input.Look;
+        bool playing = look is { Active: true };
+        var pressed = raw.Pressed | PadKeys(raw.PadPressed, playing);
+        if (pressed.HasFlag(ShortcutKeys.LookLock) && playing) lookLocked = !lookLocked;
+        if (!playing) lookLocked = false;
+        AddShortcuts(pressed, input);
         // The wheel scrolls whatever list the mouse hovers, pressed or not.
         input.HoverPosition = raw.MouseInWindow ? FlipY(raw.MousePosition, raw.ScreenHeight) : null;
         input.ScrollDelta = raw.MouseInWindow ? raw.Wheel : 0f;
         MapMouse(raw, input);
         MapStick(raw, input);
-        MapLook(raw, input);
+        MapLook(raw, input, look);
         MapTouches(raw, input);
     }
 
@@ -53,16 +72,38 @@ public sealed class TouchMapper
         return dir == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(dir) * radius;
     }
 
+    /// <summary>The keys a pad's presses stand for: in play the south button jumps, the east one crawls; on
+    /// the other screens they press and go back. Start pauses (or goes back); the D-pad is the arrows.</summary>
+    public static ShortcutKeys PadKeys(PadButtons pressed, bool playing)
+    {
+        var keys = ShortcutKeys.None;
+        if (pressed.HasFlag(PadButtons.South)) keys |= playing ? ShortcutKeys.Space : ShortcutKeys.Enter;
+        if (pressed.HasFlag(PadButtons.East)) keys |= playing ? ShortcutKeys.C : ShortcutKeys.Escape;
+        if (pressed.HasFlag(PadButtons.Start)) keys |= ShortcutKeys.Escape;
+        if (pressed.HasFlag(PadButtons.DpadUp)) keys |= ShortcutKeys.Up;
+        if (pressed.HasFlag(PadButtons.DpadDown)) keys |= ShortcutKeys.Down;
+        if (pressed.HasFlag(PadButtons.DpadLeft)) keys |= ShortcutKeys.Left;
+        if (pressed.HasFlag(PadButtons.DpadRight)) keys |= ShortcutKeys.Right;
+        return keys;
+    }
+
     private static void AddShortcuts(ShortcutKeys pressed, InputState input)
     {
+        if (pressed == ShortcutKeys.None) return;
         if (pressed.HasFlag(ShortcutKeys.Space)) input.KeysPressed.Add("Space");
         if (pressed.HasFlag(ShortcutKeys.C)) input.KeysPressed.Add("C");
         if (pressed.HasFlag(ShortcutKeys.Escape)) input.KeysPressed.Add("Escape");
+        if (pressed.HasFlag(ShortcutKeys.Up)) input.KeysPressed.Add(UiNavigation.Up);
+        if (pressed.HasFlag(ShortcutKeys.Down)) input.KeysPressed.Add(UiNavigation.Down);
+        if (pressed.HasFlag(ShortcutKeys.Left)) input.KeysPressed.Add(UiNavigation.Left);
+        if (pressed.HasFlag(ShortcutKeys.Right)) input.KeysPressed.Add(UiNavigation.Right);
+        if (pressed.HasFlag(ShortcutKeys.Enter)) input.KeysPressed.Add(UiNavigation.Submit);
     }
 
     private void MapMouse(in RawInput raw, InputState input)
     {
-        if (raw.LeftButton)
+        // With look locked the pointer is hidden in the middle of the window: its button is not a finger.
+        if (raw.LeftButton && !lookLocked)
         {
             input.SetFinger(MouseFinger, FlipY(raw.MousePosition, raw.ScreenHeight));
             mouseDown = true;
@@ -76,11 +117,17 @@ public sealed class TouchMapper
 
     private void MapStick(in RawInput raw, InputState input)
     {
+        var stick = input.VirtualStick ?? VirtualStick.DefaultFor(raw.ScreenWidth, raw.ScreenHeight);
         if (raw.Move != MoveKeys.None)
         {
             // Opposite keys leave the finger resting on the centre: the stick stays held, going nowhere.
-            var stick = input.VirtualStick ?? VirtualStick.DefaultFor(raw.ScreenWidth, raw.ScreenHeight);
             input.SetFinger(StickFinger, stick.Centre + StickOffset(raw.Move, stick.Radius));
+            stickDown = true;
+        }
+        else if (raw.PadLeftStick != Vector2.Zero)
+        {
+            var push = raw.PadLeftStick.Length() > 1f ? Vector2.Normalize(raw.PadLeftStick) : raw.PadLeftStick;
+            input.SetFinger(StickFinger, stick.Centre + push * stick.Radius);
             stickDown = true;
         }
         else if (stickDown)
@@ -90,9 +137,16 @@ public sealed class TouchMapper
         }
     }
 
-    private void MapLook(in RawInput raw, InputState input)
+    private void MapLook(in RawInput raw, InputState input, LookSettings? look)
     {
-        if (!raw.RightButton)
+        bool canLook = look is not { Active: false };
+        bool mouseLooks = canLook && (raw.RightButton || lookLocked);
+        bool wantLock = mouseLooks && look is { Active: true };
+        // The pointer jumps when it is caught or let go; that jump is not a look.
+        if (wantLock != WantsPointerLock) skipMouseDelta = true;
+        WantsPointerLock = wantLock;
+
+        if (!mouseLooks && (!canLook || raw.PadRightStick == Vector2.Zero))
         {
             if (lookDown) input.ReleaseFinger(LookFinger);
             lookDown = false;
@@ -106,7 +160,10 @@ public sealed class TouchMapper
             lookDown = true;
             return;
         }
-        var next = lookPosition + new Vector2(raw.MouseDelta.X, -raw.MouseDelta.Y);
+        var mouse = mouseLooks && !skipMouseDelta ? raw.MouseDelta : Vector2.Zero;
+        skipMouseDelta = false;
+        var fingerMove = look?.FingerPixelsFor(mouse) ?? mouse;
+        var next = lookPosition + new Vector2(fingerMove.X, -fingerMove.Y) + PadLookPixels(raw, look);
         if (!InsideRightHalf(next, raw.ScreenWidth, raw.ScreenHeight))
         {
             // The game follows the drag only on the right half; lift the finger and put it back at the
@@ -117,6 +174,15 @@ public sealed class TouchMapper
         }
         lookPosition = next;
         input.SetFinger(LookFinger, lookPosition);
+    }
+
+    /// <summary>The right stick turns at a set rate, in look-finger pixels for this frame (y up).</summary>
+    private static Vector2 PadLookPixels(in RawInput raw, LookSettings? look)
+    {
+        if (raw.PadRightStick == Vector2.Zero) return Vector2.Zero;
+        var degrees = raw.PadRightStick * (PadLookDegreesPerSecond * Math.Clamp(raw.FrameSeconds, 0f, 0.1f));
+        var perPixel = look?.TouchDegreesPerPixel ?? Vector2.One;
+        return new Vector2(degrees.X / MathF.Max(perPixel.X, 1e-4f), degrees.Y / MathF.Max(perPixel.Y, 1e-4f));
     }
 
     private static bool InsideRightHalf(Vector2 p, int width, int height) =>

@@ -40,6 +40,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         gpu.AllocIndices();
+        if (mesh.Colors != null) gpu.AllocColors();
         var pos = gpu.VerticesAs<System.Numerics.Vector3>();
         var nor = gpu.NormalsAs<System.Numerics.Vector3>();
         var tex = gpu.TexCoordsAs<System.Numerics.Vector2>();
@@ -48,9 +49,23 @@ internal sealed unsafe class GpuMeshes : IDisposable
         mesh.Normals.CopyTo(nor);
         mesh.UV.CopyTo(tex);
         for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
+        if (mesh.Colors is { } colors)
+        {
+            var rgba = gpu.ColorsAs<byte>();
+            for (int i = 0; i < colors.Length; i++)
+            {
+                var c = colors[i];
+                rgba[i * 4] = Byte(c.R);
+                rgba[i * 4 + 1] = Byte(c.G);
+                rgba[i * 4 + 2] = Byte(c.B);
+                rgba[i * 4 + 3] = Byte(c.A);
+            }
+        }
         Raylib_cs.Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }
+
+    private static byte Byte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     public void Dispose()
     {

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace MazeHunters.Desktop.Rendering;
 
 /// <summary>The world shader: main directional light, up to <see cref="MaxPointLights"/> point lights with a
-/// range falloff, ambient, linear distance fog, a tiled main texture and alpha-tested cut-outs.</summary>
+/// range falloff, ambient, linear distance fog, a tiled main texture and alpha-tested cut-outs. Vertex colours
+/// (white where a mesh has none) multiply the surface: baked corner shade and painted props.</summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
@@ -14,6 +15,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -21,8 +23,10 @@ internal sealed class LitShader : IDisposable
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
+        out vec4 shade;
         void main()
         {
+            shade = vertexColor;
             worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
@@ -36,6 +40,7 @@ internal sealed class LitShader : IDisposable
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec2 uv;
+        in vec4 shade;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
@@ -54,7 +59,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse;
+            vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * shade;
             if (base.a < cutoff) discard;
             vec3 color;
             if (unlit > 0.5)

@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly PointLightPicker pointLights = new();
     private readonly List<DrawItem> opaque = new(1024);
     private readonly List<DrawItem> blended = new(64);
+    private readonly List<DrawItem> inFront = new(8);
     private readonly List<IconRequest> icons = [];
     private readonly Dictionary<int, RenderTexture2D> iconTargets = [];
     private readonly Dictionary<RenderView, RenderTexture2D> viewTargets = new(ReferenceEqualityComparer.Instance);
@@ -90,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(world, camera);
         Rlgl.EnableDepthMask();
         DrawOutlines(world);
+        DrawInFront(projection);
         extra3D?.Invoke();
         End3D();
     }
@@ -110,6 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         opaque.Clear();
         blended.Clear();
+        inFront.Clear();
         int culled = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -125,13 +128,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var m in r.DrawMaterials)
             {
                 if (m == null) continue;
-                var item = new DrawItem(r, m, m.RenderQueue, d);
-                if (m.IsTransparent) blended.Add(item); else opaque.Add(item);
+                var item = new DrawItem(r, m, m.IsTransparent ? m.RenderQueue + 10000 : m.RenderQueue, d);
+                if (r.InFront) inFront.Add(item);
+                else if (m.IsTransparent) blended.Add(item); else opaque.Add(item);
             }
         }
         CollectionsMarshal.AsSpan(opaque).Sort(DrawItem.FrontToBack);
         CollectionsMarshal.AsSpan(blended).Sort(DrawItem.BackToFront);
-        DrawnLastFrame = opaque.Count + blended.Count;
+        CollectionsMarshal.AsSpan(inFront).Sort(DrawItem.FrontToBack);
+        DrawnLastFrame = opaque.Count + blended.Count + inFront.Count;
         CulledLastFrame = culled;
     }
 
@@ -229,6 +234,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cut || blend) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(world));
         if (cut || blend) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The in-front renderers (the held gun) over everything drawn so far: the same projection with its
+    /// depth squeezed into the first <see cref="InFrontDepthShare"/> of the range, where no world surface past the
+    /// near plane can land, so the gun keeps its own depth order and never sinks into a wall or a pick-up.</summary>
+    private void DrawInFront(in Matrix4x4 projection)
+    {
+        if (inFront.Count == 0) return;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(InFrontProjection(projection, InFrontDepthShare)));
+        foreach (var item in CollectionsMarshal.AsSpan(inFront))
+        {
+            bool blend = item.Material.IsTransparent;
+            if (blend) Rlgl.DisableDepthMask();
+            DrawMesh(item.Renderer.Mesh!, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
+            if (blend) Rlgl.EnableDepthMask();
+        }
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+    }
+
+    private const float InFrontDepthShare = 0.002f;
+
+    /// <summary>Maps clip depth z to share * z + (share - 1) * w: normalised depth [-1, 1] becomes [-1, -1 + 2 share].</summary>
+    internal static Matrix4x4 InFrontProjection(in Matrix4x4 p, float share)
+    {
+        var q = p;
+        q.M13 = share * p.M13 + (share - 1f) * p.M14;
+        q.M23 = share * p.M23 + (share - 1f) * p.M24;
+        q.M33 = share * p.M33 + (share - 1f) * p.M34;
+        q.M43 = share * p.M43 + (share - 1f) * p.M44;
+        return q;
     }
 
     private void DrawParticles(RenderWorld world, Engine.Camera camera)

@@ -18,6 +18,17 @@ public static class Files
         File.Move(temp, full, overwrite: true);
     }
 
+    /// <summary>Moves a damaged file out of the way, never overwriting or deleting anything: it becomes
+    /// <c>name.damaged-STAMP</c> (numbered when that exists). Returns the new path.</summary>
+    public static string MoveAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        File.Move(path, target);
+        return target;
+    }
+
     /// <summary>Default data folder: $XDG_DATA_HOME/maze-hunters or ~/.local/share/maze-hunters.</summary>
     public static string DefaultDataFolder()
     {

@@ -113,6 +113,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         backend.Stop(v);
         v.Source?.Forget(v);
+        // A resting voice must not hold its source: that would keep the source's level alive after it is left.
+        v.ReleaseSource();
         if (free.Count < MaxFreeVoices) free.Push(v);
     }
 

@@ -61,5 +61,8 @@ public sealed class AudioVoice
         Position = 0;
     }
 
+    /// <summary>The voice has ended: it lets go of its source (its name stays for logs).</summary>
+    internal void ReleaseSource() => Source = null;
+
     public override string ToString() => $"voice {Id} {Clip.Name} {State}{(IsPaused ? " paused" : "")} at {Position:0.###} s";
 }

@@ -83,9 +83,16 @@ public sealed class EngineContext : IDisposable
     public int VSyncCount { get; set; } = 1;
     public int TargetFrameRate { get; set; } = -1;
 
-    public KeyValueStore Store => store ??= KeyValueStore.Open(storeFile == null
-        ? System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"mazehunters-{Guid.NewGuid():N}.db")
-        : System.IO.Path.Combine(DataPath, storeFile));
+    public KeyValueStore Store => store ??= OpenStore();
+
+    private string? privateStorePath;
+
+    private KeyValueStore OpenStore()
+    {
+        if (storeFile != null) return KeyValueStore.Open(System.IO.Path.Combine(DataPath, storeFile));
+        privateStorePath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"mazehunters-{Guid.NewGuid():N}.db");
+        return KeyValueStore.Open(privateStorePath);
+    }
 
     /// <summary>Makes this context the one the static facades read.</summary>
     public void MakeCurrent() { current = this; Log.UseClock(Clock); }
@@ -111,6 +118,10 @@ public sealed class EngineContext : IDisposable
         systems.Add(s);
         return s;
     }
+
+    /// <summary>The host holds this frame back (a full-screen ad covers the game, the window is minimised).
+    /// The next frame then gets an ordinary delta; real time since start-up still counts the gap.</summary>
+    public void SkipFrame() => Time.NoteSkippedFrame();
 
     /// <summary>Runs one frame. The order is fixed and the tests hold it:
     /// background scene loads, time, input, physics and trigger events, Start then Update,
@@ -148,6 +159,11 @@ public sealed class EngineContext : IDisposable
     {
         foreach (var s in systems) (s as IDisposable)?.Dispose();
         store?.Dispose();
+        store = null;
+        // A private store lives only as long as its context.
+        if (privateStorePath != null)
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+                try { File.Delete(privateStorePath + suffix); } catch (IOException) { }
         if (current == this) current = null;
     }
 }

@@ -1,6 +1,7 @@
 namespace MazeHunters.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines go to the log file only; the console starts at Info.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime);
 
@@ -29,6 +30,7 @@ public static class Log
         lock (gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
     }
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

@@ -25,11 +25,28 @@ public sealed class TimeState
         }
     }
 
+    /// <summary>The host skipped frames since the last one (a full-screen ad, a minimised window).</summary>
+    private bool skipped;
+
+    /// <summary>Real seconds the host held frames back before the current frame; 0 for an ordinary frame.</summary>
+    public double SuspendedSeconds { get; private set; }
+
+    internal void NoteSkippedFrame() => skipped = true;
+
     internal void BeginFrame(double realSeconds)
     {
         double raw = realSeconds - RealtimeSinceStartup;
         if (raw < 0) raw = 0;
         RealtimeSinceStartup = realSeconds;
+        SuspendedSeconds = 0;
+        if (skipped)
+        {
+            // Nothing ran during the gap, so nothing may take it as one frame's step: animations would leap
+            // and frame-counted waits end at once. The step is the last ordinary one; real time keeps the gap.
+            skipped = false;
+            double normal = UnscaledDeltaTime > 0 ? Math.Min(UnscaledDeltaTime, MaximumDeltaTime) : 1.0 / 60.0;
+            if (raw > normal) { SuspendedSeconds = raw - normal; raw = normal; }
+        }
         UnscaledDeltaTime = (float)raw;
         float clamped = MathF.Min((float)raw, MaximumDeltaTime);
         DeltaTime = clamped * timeScale;

@@ -24,8 +24,15 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    private int version;
+
+    /// <summary>Moves on after every change of this transform or an ancestor (once per run of changes between two
+    /// reads); the physics uses it to skip colliders that did not move. Counted when the world pose is recomputed,
+    /// so a change costs nothing below the first descendant that is already out of date.</summary>
+    public int Version
+    {
+        get { Refresh(); return version; }
+    }
 
     public Vector3 LocalPosition
     {
@@ -187,9 +194,11 @@ public sealed class Transform
         Parent = null;
     }
 
+    // An out-of-date transform always has out-of-date descendants (a pose is only brought up to date after its
+    // parent's), so marking stops at the first one that already is.
     private void MarkDirty()
     {
-        Version++;
+        if (worldDirty) return;
         worldDirty = true;
         MarkChildrenDirty();
     }
@@ -199,7 +208,7 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            c.Version++;
+            if (c.worldDirty) continue;
             c.worldDirty = true;
             c.MarkChildrenDirty();
         }
@@ -208,6 +217,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!worldDirty) return;
+        version++;
         if (Parent == null)
         {
             worldRotation = localRotation;

@@ -29,6 +29,16 @@ public sealed class HeadlessHost : IDisposable
         Context.Frame();
     }
 
+    /// <summary>Holds frames back for <paramref name="seconds"/> of clock time, as the window does behind a full-screen ad.</summary>
+    public void Suspend(double seconds, double skipEvery = 0.015)
+    {
+        for (double t = 0; t < seconds; t += skipEvery)
+        {
+            if (Clock is ManualClock m) m.Advance(Math.Min(skipEvery, seconds - t));
+            Context.SkipFrame();
+        }
+    }
+
     public void Step(int frames, float dt = 1f / 60f)
     {
         for (int i = 0; i < frames; i++) Step(dt);

@@ -43,6 +43,10 @@ public sealed class InputState
     /// case hosts use <see cref="VirtualStick.DefaultFor"/> for the current screen.</summary>
     public VirtualStick? VirtualStick { get; set; }
 
+    /// <summary>The game's look sensitivities and whether looking is possible now; null until a game says,
+    /// in which case hosts drag the look finger pixel for pixel.</summary>
+    public LookSettings? Look { get; set; }
+
     /// <summary>A finger is down at the position (first report: Began; later ones: Moved or Stationary).</summary>
     public void SetFinger(int id, Vector2 position)
     {

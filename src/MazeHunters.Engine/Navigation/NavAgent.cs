@@ -3,9 +3,10 @@ using System.Numerics;
 namespace MazeHunters.Engine;
 
 /// <summary>Walks its object along a grid path to a destination. Each Update (scaled time) it
-/// accelerates up to <see cref="Speed"/>, brakes into the end, turns to face where it walks, keeps a
-/// little apart from nearby agents and never steps onto an unwalkable cell. Without a grid it walks
-/// in a straight line.</summary>
+/// accelerates up to <see cref="Speed"/>, brakes into the end, turns to face where it walks, sidesteps
+/// and yields to nearby agents (<see cref="NavAvoidance"/>), and never steps onto an unwalkable cell.
+/// Corners count as passed without being hit exactly; an agent that makes no headway plans again.
+/// Without a grid it walks in a straight line.</summary>
 public sealed class NavAgent : Component
 {
     /// <summary>Closer than this to the end counts as there.</summary>
@@ -22,10 +23,30 @@ public sealed class NavAgent : Component
     /// <see cref="ReuseSeconds"/> of a plan waits for the next plan rather than forcing one.</summary>
     private const float ChaseSlack = 2f;
 
+    /// <summary>From this close a corner counts as passed once the next one is in sight.</summary>
+    private const float CornerLookAhead = 2.5f;
+
+    /// <summary>Agents this far beyond touching are looked at for avoidance.</summary>
+    private const float NeighbourRange = 3f;
+
+    /// <summary>An agent that has not moved this far in <see cref="ProgressSeconds"/> while it wants to walk is stuck.</summary>
+    private const float ProgressDistance = 0.5f;
+    private const float ProgressSeconds = 1.5f;
+
+    /// <summary>Walking slower than this share of the top speed because of others counts as held up; held up for
+    /// <see cref="ImpatienceSeconds"/>, standing still costs as much as a full sidestep.</summary>
+    private const float HeldUpFraction = 0.4f;
+    private const float ImpatienceSeconds = 0.5f;
+    private const float MaxImpatience = 1.5f;
+
+    /// <summary>Of the dodging between two walkers, the one with right of way (the older agent) takes this share.</summary>
+    private const float YieldShare = 0.25f;
+
     private static int nextId;
 
     private readonly List<Vector3> corners = new(32);
     private readonly NavAgent[] neighbours = new NavAgent[32];
+    private readonly NavNeighbour[] nearby = new NavNeighbour[16];
     private readonly int id = Interlocked.Increment(ref nextId);
     private NavSystem? system;
     private NavGrid? gridOverride;
@@ -43,6 +64,10 @@ public sealed class NavAgent : Component
     private float planAge;
     private int appended;
     private bool chasePending;
+    private float side = 1f;
+    private Vector3 progressAnchor;
+    private float sinceProgress;
+    private float heldUp;
 
     internal int SystemSlot = -1;
     internal Vector3 HashedPosition;
@@ -67,7 +92,7 @@ public sealed class NavAgent : Component
 
     public bool UpdateRotation { get; set; } = true;
 
-    /// <summary>Keeps apart from other agents.</summary>
+    /// <summary>Steers round and keeps apart from other agents.</summary>
     public bool Separation { get; set; } = true;
 
     /// <summary>The may-move switch: a stopped agent stays where it is but keeps its path.</summary>
@@ -106,6 +131,9 @@ public sealed class NavAgent : Component
     public IReadOnlyList<Vector3> Corners => corners;
 
     public int NextCorner => cornerIndex;
+
+    /// <summary>Times the agent found itself stuck and planned again (for tests and the bench).</summary>
+    internal int Stalls { get; private set; }
 
     /// <summary>Destinations that needed a full A* plan rather than a moved end (for tests and the bench).</summary>
     internal int FullPlans { get; private set; }
@@ -219,6 +247,7 @@ public sealed class NavAgent : Component
         lastPosition = pos;
         lastKnown = true;
         remaining = HasPath && !crowdBlocked ? NavGrid.PathLength(pos, corners, cornerIndex) : 0f;
+        if (dt > 0) WatchProgress(pos, dt);
     }
 
     internal Vector3 SnapshotPosition() => HashedPosition = Transform.Position;
@@ -284,6 +313,7 @@ public sealed class NavAgent : Component
             crowdBlocked = false;
         }
 
+        PassCorners(pos, grid);
         float left = NavGrid.PathLength(pos, corners, cornerIndex);
         if (left <= ArriveEpsilon)
         {
@@ -302,25 +332,20 @@ public sealed class NavAgent : Component
         }
 
         float brake = MathF.Sqrt(2f * Acceleration * MathF.Max(0f, left - StoppingDistance));
-        currentSpeed = MathF.Min(MathUtil.MoveTowards(currentSpeed, Speed, Acceleration * dt), brake);
-        float step = currentSpeed * dt;
-        var p = pos;
-        while (step > 0 && cornerIndex < corners.Count)
+        float wanted = MathF.Min(MathUtil.MoveTowards(currentSpeed, Speed, Acceleration * dt), brake);
+        var corner = corners[cornerIndex];
+        var toCorner = new Vector2(corner.X - pos.X, corner.Z - pos.Z);
+        float d = toCorner.Length();
+        var preferred = d > 1e-5f ? toCorner * (wanted / d) : Vector2.Zero;
+        var v = Separation ? Avoid(pos, preferred, brake, dt, grid) : preferred;
+        currentSpeed = v.Length();
+        if (v == preferred && d <= wanted * dt)
         {
-            var c = corners[cornerIndex];
-            float d = NavGrid.Horizontal(p, c);
-            if (d <= step)
-            {
-                p = new Vector3(c.X, p.Y, c.Z);
-                step -= d;
-                cornerIndex++;
-            }
-            else
-            {
-                p += new Vector3(c.X - p.X, 0, c.Z - p.Z) * (step / d);
-                step = 0;
-            }
+            // The corner is within this step: stand on it (the end, or a point that sees the next corner).
+            cornerIndex++;
+            return new Vector3(corner.X, pos.Y, corner.Z);
         }
+        var p = pos + new Vector3(v.X, 0, v.Y) * dt;
         if (grid != null && !grid.IsWalkable(p) && grid.IsWalkable(pos))
         {
             // Pushed off the line the path was planned on: replan next frame instead of entering a wall.
@@ -328,7 +353,73 @@ public sealed class NavAgent : Component
             currentSpeed = 0;
             return pos;
         }
+        // A sidestep round someone can lose sight of the corner walked to: find the way again from here.
+        if (grid != null && v != preferred && !grid.LineOfSight(p, corners[cornerIndex])) needsRepath = true;
         return p;
+    }
+
+    /// <summary>Corners count as passed once the corner after them is in sight from a little way off, so an agent
+    /// crowded off the exact corner point walks on rather than circling back to it.</summary>
+    private void PassCorners(Vector3 pos, NavGrid? grid)
+    {
+        while (cornerIndex < corners.Count - 1)
+        {
+            float d = NavGrid.Horizontal(pos, corners[cornerIndex]);
+            bool passed = d <= 1e-3f
+                || (d <= CornerLookAhead && (grid == null || grid.LineOfSight(pos, corners[cornerIndex + 1])));
+            if (!passed) return;
+            cornerIndex++;
+        }
+    }
+
+    /// <summary>The velocity that keeps clear of the agents close by, or the wanted one when nobody is near.</summary>
+    private Vector2 Avoid(Vector3 pos, Vector2 preferred, float brake, float dt, NavGrid? grid)
+    {
+        int n = System.QueryNear(pos, Radius + NeighbourRange, neighbours);
+        int k = 0;
+        for (int i = 0; i < n && k < nearby.Length; i++)
+        {
+            var other = neighbours[i];
+            if (other == this || !other.IsActiveAndEnabled) continue;
+            var op = other.Transform.Position;
+            if (NavGrid.Horizontal(op, pos) > Radius + other.Radius + NeighbourRange) continue;
+            bool walking = other.HasPath && !other.IsStopped && other.Separation;
+            float share = !walking ? 1f : id < other.id ? YieldShare : 1f - YieldShare;
+            var ov = other.Velocity;
+            nearby[k++] = new NavNeighbour(new Vector2(op.X, op.Z), new Vector2(ov.X, ov.Z), other.Radius, share);
+        }
+        if (k == 0)
+        {
+            heldUp = 0;
+            return preferred;
+        }
+        var current = new Vector2(Velocity.X, Velocity.Z);
+        float impatience = MathF.Min(MaxImpatience, heldUp / ImpatienceSeconds);
+        var v = NavAvoidance.Choose(new Vector2(pos.X, pos.Z), current, preferred, Radius, dt, nearby.AsSpan(0, k), grid, pos.Y, side, impatience);
+        // Held up: slow among others although neither the end nor the start of the walk holds it back.
+        bool held = v.LengthSquared() < HeldUpFraction * HeldUpFraction * Speed * Speed && brake > HeldUpFraction * Speed;
+        heldUp = held ? heldUp + dt : MathF.Max(0f, heldUp - 2f * dt);
+        return v;
+    }
+
+    /// <summary>An agent that wants to walk but has not got anywhere for a while plans its way again and tries
+    /// the other hand for sidestepping.</summary>
+    private void WatchProgress(Vector3 pos, float dt)
+    {
+        bool walking = HasPath && !IsStopped && !crowdBlocked && remaining > ProgressDistance;
+        if (!walking || NavGrid.Horizontal(pos, progressAnchor) >= ProgressDistance)
+        {
+            progressAnchor = pos;
+            sinceProgress = 0;
+            return;
+        }
+        sinceProgress += dt;
+        if (sinceProgress < ProgressSeconds) return;
+        needsRepath = true;
+        side = -side;
+        progressAnchor = pos;
+        sinceProgress = 0;
+        Stalls++;
     }
 
     private bool EndTakenByOther(Vector3 pos)
@@ -340,7 +431,7 @@ public sealed class NavAgent : Component
             if (other == this || !other.IsActiveAndEnabled) continue;
             float reach = Radius + other.Radius;
             var op = other.Transform.Position;
-            if (NavGrid.Horizontal(op, end) >= reach * 0.95f || NavGrid.Horizontal(pos, end) > reach * 1.25f) continue;
+            if (NavGrid.Horizontal(op, end) >= reach * 1.1f || NavGrid.Horizontal(pos, end) > reach * 1.15f) continue;
             bool sameEnd = other.hasDestination && NavGrid.Horizontal(other.end, end) < Radius;
             if (other.Settled || sameEnd) return true;
         }

@@ -35,7 +35,7 @@ internal sealed class BodyMover
         float length = delta.Length();
         if (length < 1e-7f) return Vector3.Zero;
         Gather(body, startOffset, delta, slide ? length : 0f);
-        crossingCount = 0;
+        DropCrossingsFrom(0);
 
         Vector3 offset = startOffset;
         Vector3 remaining = delta;
@@ -101,7 +101,7 @@ internal sealed class BodyMover
                 if (away >= 0)
                 {
                     remaining += n * MathF.Min(away, push);
-                    crossingCount = firstCrossing;
+                    DropCrossingsFrom(firstCrossing);
                     continue;
                 }
             }
@@ -110,7 +110,7 @@ internal sealed class BodyMover
             int w = firstCrossing;
             for (int c = firstCrossing; c < crossingCount; c++)
                 if (crossings[c].Order <= iteration + best * 0.999f) crossings[w++] = crossings[c];
-            crossingCount = w;
+            DropCrossingsFrom(w);
 
             if (!startsInContact)
             {
@@ -244,7 +244,14 @@ internal sealed class BodyMover
             var p = candidates.Items[i];
             if (p.Collider.Body != body) candidates.Items[w++] = p;
         }
-        candidates.Count = w;
+        candidates.Truncate(w);
+    }
+
+    /// <summary>Forgets the crossings from <paramref name="count"/> on, emptying their slots so no collider is held.</summary>
+    private void DropCrossingsFrom(int count)
+    {
+        if (count < crossingCount) Array.Clear(crossings, count, crossingCount - count);
+        crossingCount = count;
     }
 
     private void AddCrossing(Collider own, Collider other, float order)

@@ -3,13 +3,22 @@ using Jitter2.DataStructures;
 
 namespace MazeHunters.Engine;
 
-/// <summary>A growable list of tree proxies, kept between queries so steady-state queries allocate nothing.</summary>
+/// <summary>A growable list of tree proxies, kept between queries so steady-state queries allocate nothing.
+/// Slots past <see cref="Count"/> are always empty: a stale proxy would keep its collider, and through it a whole
+/// level that was left, alive.</summary>
 internal sealed class ProxyBuffer
 {
     public ColliderProxy[] Items = new ColliderProxy[64];
-    public int Count;
+    public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
+    public void Clear() => Truncate(0);
+
+    /// <summary>Keeps the first <paramref name="count"/> entries (after compacting them in place).</summary>
+    public void Truncate(int count)
+    {
+        if (count < Count) Array.Clear(Items, count, Count - count);
+        Count = count;
+    }
 
     public void Add(ColliderProxy proxy)
     {

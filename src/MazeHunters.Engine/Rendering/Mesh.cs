@@ -28,20 +28,23 @@ public sealed class Mesh
     /// <summary>1 x 1 in the XY plane, facing -Z (towards a camera that looks along +Z).</summary>
     public static Mesh Quad => quad.Value;
 
-    public Mesh(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null)
+    public Mesh(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
     {
         Name = name;
         Vertices = [];
         Normals = [];
         UV = [];
         Indices = [];
-        SetData(vertices, indices, normals, uv);
+        SetData(vertices, indices, normals, uv, colors);
     }
 
     public string Name { get; }
     public Vector3[] Vertices { get; private set; }
     public Vector3[] Normals { get; private set; }
     public Vector2[] UV { get; private set; }
+
+    /// <summary>Per-vertex colours that multiply the material (baked shade, painted props), or null for white.</summary>
+    public Color[]? Colors { get; private set; }
 
     /// <summary>Three indices per triangle.</summary>
     public int[] Indices { get; private set; }
@@ -54,7 +57,7 @@ public sealed class Mesh
     public bool IsReadOnly { get; private set; }
 
     /// <summary>Replaces the geometry. Missing normals are computed per face; missing texture coordinates are zero.</summary>
-    public void SetData(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null)
+    public void SetData(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
     {
         if (IsReadOnly) throw new InvalidOperationException($"mesh '{Name}' is a shared primitive; build your own mesh to change geometry");
         if (indices.Length % 3 != 0) throw new ArgumentException($"mesh '{Name}': index count {indices.Length} is not a multiple of 3", nameof(indices));
@@ -62,6 +65,8 @@ public sealed class Mesh
             if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"mesh '{Name}': index {i} is outside {vertices.Length} vertices", nameof(indices));
         if (normals != null && normals.Length != vertices.Length) throw new ArgumentException($"mesh '{Name}': {normals.Length} normals for {vertices.Length} vertices", nameof(normals));
         if (uv != null && uv.Length != vertices.Length) throw new ArgumentException($"mesh '{Name}': {uv.Length} texture coordinates for {vertices.Length} vertices", nameof(uv));
+        if (colors != null && colors.Length != vertices.Length) throw new ArgumentException($"mesh '{Name}': {colors.Length} colours for {vertices.Length} vertices", nameof(colors));
+        Colors = colors;
         Vertices = vertices;
         Indices = indices;
         UV = uv ?? new Vector2[vertices.Length];

@@ -10,16 +10,25 @@ public sealed class MeshBuilder
     private readonly List<Vector3> normals = [];
     private readonly List<Vector2> uv = [];
     private readonly List<int> indices = [];
+    private readonly List<Color> colors = [];
+    private bool coloured;
 
     public int VertexCount => vertices.Count;
 
-    public int AddVertex(Vector3 position, Vector3 normal, Vector2 texCoord)
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 texCoord) => AddVertex(position, normal, texCoord, Color.White);
+
+    /// <summary>A vertex with a colour; a mesh carries colours once any vertex has one other than white.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 texCoord, Color color)
     {
         vertices.Add(position);
         normals.Add(normal);
         uv.Add(texCoord);
+        colors.Add(color);
+        if (color != Color.White) coloured = true;
         return vertices.Count - 1;
     }
+
+    public Vector3 PositionOf(int vertex) => vertices[vertex];
 
     /// <summary>Adds a triangle facing the way its vertex normals point; degenerate ones are dropped.</summary>
     public void AddTriangle(int a, int b, int c)
@@ -49,7 +58,7 @@ public sealed class MeshBuilder
         AddQuad(a, b, c, d);
     }
 
-    public Mesh Build(string name) => new(name, [.. vertices], [.. indices], [.. normals], [.. uv]);
+    public Mesh Build(string name) => new(name, [.. vertices], [.. indices], [.. normals], [.. uv], coloured ? [.. colors] : null);
 
     /// <summary>Axis-aligned box centred on the origin, one texture per face.</summary>
     public static Mesh Box(string name, Vector3 size)

@@ -11,6 +11,10 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Drawn after the world in a depth range of its own, so it is never cut by what stands nearer than
+    /// it looks: the gun in the player's hand.</summary>
+    public bool InFront { get; set; }
+
     /// <summary>Set by the host each drawn frame: true when the renderer was inside the camera's view.</summary>
     public bool IsVisible { get; set; }
 

@@ -12,15 +12,39 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new uint[width * height];
+        pixels = new uint[width * height];
     }
+
+    /// <summary>A texture whose pixels are painted the first time anything reads them: a headless run, which
+    /// never draws, never pays for them.</summary>
+    public Texture2D(string name, int width, int height, Action<Texture2D> paint) : this(name, width, height)
+    {
+        pendingPaint = paint;
+    }
+
+    private readonly uint[] pixels;
+    private Action<Texture2D>? pendingPaint;
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>Row-major pixels, top row first, each 0xRRGGBBAA.</summary>
-    public uint[] Pixels { get; }
+    public uint[] Pixels
+    {
+        get
+        {
+            if (pendingPaint is { } paint)
+            {
+                pendingPaint = null;
+                paint(this);
+            }
+            return pixels;
+        }
+    }
+
+    /// <summary>True until a lazily painted texture has been painted.</summary>
+    public bool IsPaintPending => pendingPaint != null;
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public bool Repeat { get; set; } = true;

@@ -29,7 +29,14 @@ public sealed class UiEventSystem : IFrameSystem
     private readonly List<Press> presses = [];
     private readonly List<Button> shortcutScratch = [];
 
-    public UiEventSystem(EngineContext context) { this.context = context; }
+    public UiEventSystem(EngineContext context)
+    {
+        this.context = context;
+        Navigation = new UiNavigation(context, this);
+    }
+
+    /// <summary>Focus moves between buttons with the arrow keys; Enter clicks the focused one.</summary>
+    public UiNavigation Navigation { get; }
 
     /// <summary>The context's event system, added on first use.</summary>
     public static UiEventSystem Install(EngineContext context) => context.GetOrAddSystem(static c => new UiEventSystem(c));
@@ -40,6 +47,7 @@ public sealed class UiEventSystem : IFrameSystem
         var touches = context.Input.Touches;
         for (int i = 0; i < touches.Count; i++) Handle(touches[i]);
         if (context.Input.KeysPressed.Count > 0) RunShortcuts();
+        Navigation.Run();
     }
 
     /// <summary>True while the finger is down on a UI raycast target (where it is now, not where it began).</summary>

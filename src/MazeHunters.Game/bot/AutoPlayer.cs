@@ -331,14 +331,32 @@ public sealed class AutoPlayer : Component
         lookDown = false;
     }
 
+    /// <summary>The game is closing with the level still on: the report says so instead of never coming.</summary>
+    public void ReportQuit()
+    {
+        if (Report == null && !IsDestroyed && Mng.ins != null) Finish(AutoPlayResult.Quit);
+    }
+
+    protected override void Awake() => Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
+
+    /// <summary>The bot of the loaded play scene, if it runs one.</summary>
+    public static AutoPlayer? Current { get; private set; }
+
     private void Finish(AutoPlayResult result)
     {
         ReleaseFingers();
         var player = Logic.player;
-        int alive = 0;
-        foreach (var m in Pool.monsters) if (m.SceneObject.ActiveInHierarchy && m.hpCurr > 0) alive++;
+        // A monster counts as killed once it is gone from the level, as the level itself counts them: one still
+        // falling (no hit points, not yet gone) keeps the level from being won.
+        int remaining = 0;
+        foreach (var m in Pool.monsters) if (m.SceneObject.ActiveInHierarchy) remaining++;
         int total = Math.Max(monstersAtStart, Pool.monsters.Count);
-        Report = new AutoPlayReport(Logic.indexLv, Logic.indexMap, result, total - alive, total, player.coinPlay, elapsed, frames);
+        Report = new AutoPlayReport(Logic.indexLv, Logic.indexMap, result, total - remaining, total, player.coinPlay, elapsed, frames, timeLimit);
         Log.Info(Report.ToLine());
         try { File.AppendAllText(Path.Combine(Context.DataPath, "autoplay.jsonl"), Report.ToJson() + Environment.NewLine); }
         catch (IOException e) { Log.Warning($"autoplay report not written: {e.Message}"); }

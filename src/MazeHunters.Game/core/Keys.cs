@@ -19,6 +19,9 @@ public static class Keys
     public const string Music = "Music";
     public const string NoAds = "NoAds";
     public const string Subscription = "Subscription";
+    /// <summary>Mouse look in degrees per mouse pixel (float); a desktop setting.</summary>
+    public const string MouseSensitivity = "MouseSensitivity";
+    public const float MouseSensitivityDefault = 0.15f;
 
     public static string MapLv(int level) => "MapLv_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static string Buy(int gun) => "Buy_" + gun.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -44,6 +47,8 @@ public static class Keys
     public static bool MusicOn() => Prefs.GetInt(Music, MusicDefault) != 0;
     public static int GetNoAds() => Prefs.GetInt(NoAds, 0);
     public static int GetSubscription() => Prefs.GetInt(Subscription, 0);
+    /// <summary>The stored mouse sensitivity, kept to a usable range (a hand-edited store must not freeze or spin the view).</summary>
+    public static float GetMouseSensitivity() => Math.Clamp(Prefs.GetFloat(MouseSensitivity, MouseSensitivityDefault), 0.01f, 2f);
 
     /// <summary>Read-modify-write of a balance, in one step.</summary>
     public static int AddGold(int delta)

@@ -75,6 +75,9 @@ public sealed class Loading : Component
             if (p >= 1f && !begin)
             {
                 begin = true;
+                // The frame that built the play scene is as long as the build: the run starts after it, so the
+                // bar shows 30 % on this frame and its 10 s are 10 s of ordinary frames.
+                yield return WaitForEndOfFrame.Instance;
                 var op = loadingOperation;
                 Tweens.Float(0.3f, 1f, 10f, v =>
                 {

@@ -39,16 +39,11 @@ public partial class Player
 
     private readonly Action<int> showHp;
     private readonly Action healShown;
-    private readonly Action coinGrown;
-    private Text? coinLabel;
-    private TransformTween? coinGrow;
-    private TransformTween? coinShrink;
 
     public Player()
     {
         showHp = ShowHp;
         healShown = () => hpTmpAdd = -1;
-        coinGrown = CoinGrown;
     }
 
     public int Hp => hp;
@@ -236,32 +231,17 @@ public partial class Player
         coin.SetActive(false);
         coinPlay++;
         MngSound.ins?.PlaySound(17);
-        // The label swells, then shows the new count as it shrinks back. A coin taken mid-way swells it
-        // again from where it is.
+        // Each pick-up swells the label and, once swollen, shrinks it back showing the count: coins streaming in
+        // keep it counting rather than one swell waiting for the last of them.
         var label = Hud.coinText;
-        if (label != coinLabel)
+        label.Transform.ScaleTo(new Vector3(1.2f), 0.25f).OnComplete(() =>
         {
-            coinLabel = label;
-            coinGrow = coinShrink = null;
-        }
-        coinShrink?.Kill();
-        var big = new Vector3(1.2f);
-        if (coinGrow != null) coinGrow.Retarget(big);
-        else
-        {
-            coinGrow = label.Transform.ScaleTo(big, 0.25f);
-            coinGrow.OnComplete(coinGrown);
-        }
+            label.Transform.ScaleTo(Vector3.One, 0.1f);
+            label.Value = coinPlay.ToString(CultureInfo.InvariantCulture);
+        });
         var burst = Mng.ins.pool.GetEffectCoin();
         burst.Transform.Position = coin.Transform.Position;
         burst.Init();
-    }
-
-    private void CoinGrown()
-    {
-        if (coinLabel == null) return;
-        coinShrink = coinShrink?.Retarget(Vector3.One) ?? coinLabel.Transform.ScaleTo(Vector3.One, 0.1f);
-        coinLabel.Value = coinPlay.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Steps onto a teleporter: off to one of its exits, linked both ways so the exit can re-arm teleporting.</summary>

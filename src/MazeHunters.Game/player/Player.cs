@@ -94,7 +94,23 @@ public partial class Player : Component
         else MngSound.ins?.StopSoundRun();
     }
 
-    protected override void Update() => Frame();
+    /// <summary>The camera's pitch stays within this many degrees of level: past 90 the view turns upside down.</summary>
+    public const float MaxPitch = 85f;
+
+    protected override void Update()
+    {
+        PublishLook();
+        Frame();
+    }
+
+    protected override void OnDisable() => Context.Input.Look = LookSettings.Off;
+
+    /// <summary>Tells the host how drags turn the view and whether the view can turn now (mouse look, pointer lock).</summary>
+    private void PublishLook()
+    {
+        bool active = Logic.isPlay && Time.TimeScale > 0f && !isDie;
+        Context.Input.Look = new LookSettings(active, speedRotate, Keys.GetMouseSensitivity());
+    }
 
     /// <summary>One frame of the player, in the order the rules need. A body built without its camera and probes
     /// (a stand-in in other parts' scenes) only takes hits and kills.</summary>
@@ -129,7 +145,9 @@ public partial class Player : Component
             if (!isLay)
             {
                 Transform.LocalRotation = MathUtil.Euler(0, angleTapRightBegin.Y - (posTapRightBegin.X - touch.Position.X) * speedRotate.X, 0);
-                camera.Transform.LocalRotation = MathUtil.Euler(angleTapRightBegin.X + (posTapRightBegin.Y - touch.Position.Y) * speedRotate.Y, 0, 0);
+                // The pitch read back at the drag's start is 0..360: taken about level, then held short of straight up or down.
+                float pitch = MathUtil.Wrap180(angleTapRightBegin.X) + (posTapRightBegin.Y - touch.Position.Y) * speedRotate.Y;
+                camera.Transform.LocalRotation = MathUtil.Euler(Math.Clamp(pitch, -MaxPitch, MaxPitch), 0, 0);
             }
         }
 
@@ -199,10 +217,11 @@ public partial class Player : Component
         }
     }
 
-    /// <summary>Jumps only from rest: rising or falling bodies ignore the button.</summary>
+    /// <summary>Jumps only from rest on the ground: rising or falling bodies ignore the button, and so does a body
+    /// whose rise a ceiling has just cut to 0 (it would re-launch every frame in a low doorway).</summary>
     public void Jump()
     {
-        if (rb.Velocity.Y == 0f) rb.Velocity = new Vector3(0, JumpSpeed, 0);
+        if (rb.Velocity.Y == 0f && rb.IsGrounded) rb.Velocity = new Vector3(0, JumpSpeed, 0);
     }
 
     /// <summary>Enters the duct at whose mouth the player stands, facing into it, with the camera lowered.</summary>

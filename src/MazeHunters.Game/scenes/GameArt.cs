@@ -6,7 +6,8 @@ namespace MazeHunters.Game;
 public static class GameArt
 {
     public static readonly Color Gold = new(1f, 0.78f, 0.18f);
-    public static readonly Color Panel = new(0.09f, 0.12f, 0.22f, 0.92f);
+    /// <summary>Opaque: a popup over another must not show the one beneath through it.</summary>
+    public static readonly Color Panel = new(0.09f, 0.12f, 0.22f);
     public static readonly Color Danger = new(0.92f, 0.22f, 0.2f);
     public static readonly Color Safe = new(0.25f, 0.78f, 0.35f);
 

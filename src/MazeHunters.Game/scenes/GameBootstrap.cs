@@ -6,16 +6,18 @@ namespace MazeHunters.Game;
 /// the services that live for the whole run, and the first scene.</summary>
 public sealed class GameBootstrap : IDisposable
 {
-    private GameBootstrap(EngineContext context, GameOptions options, AdServices ads)
+    private GameBootstrap(EngineContext context, GameOptions options, AdServices ads, PlatformServices platform)
     {
         Context = context;
         Options = options;
         Ads = ads;
+        Platform = platform;
     }
 
     public EngineContext Context { get; }
     public GameOptions Options { get; }
     public AdServices Ads { get; }
+    public PlatformServices Platform { get; }
 
     /// <summary>The options of the current run, for parts that behave differently under --play or --autoplay.</summary>
     public static GameOptions Current { get; private set; } = new();
@@ -33,25 +35,41 @@ public sealed class GameBootstrap : IDisposable
             if (level < 1) Log.Warning($"--level {level} is below 1; starting on level 1");
             Prefs.SetInt(Keys.LvCurr, Math.Max(1, level));
         }
-        if (options.Offline) context.App.Reachability = InternetReachability.NotReachable;
+        if (options.Offline) context.App.Offline = true;
 
         FrameRateManager.PacingEnabled = options.FramePacing;
         if (FrameRateManager.ins is { } old && old.Context != context) FrameRateManager.ins = null;
         new SceneObject("Frame Rate").AddComponent<FrameRateManager>();
 
-        var ads = AdServices.Start(context, AdServices.SettingsFor(context.DataPath, options));
+        var adsSettings = AdServices.SettingsFor(context.DataPath, options);
+        var ads = AdServices.Start(context, adsSettings);
+        var platform = PlatformServices.Start(context, options, adsSettings);
         GameplaySceneParts.StartServices(context, options);
+
+        // How long a start takes to bring each scene in, for anyone timing it from the log.
+        context.Scenes.SceneActivated += scene => Log.Info($"scene {scene.Name} in after {context.RealSeconds:0.00} s");
 
         if (options.FastStart) Loading.Begun = true;
         Loading.LoadScene(GameplayScene.Name);
-        return new GameBootstrap(context, options, ads);
+        // As on a phone, the app's window comes up with the focus once the first scene is awake.
+        context.App.ReportLaunchFocus();
+        return new GameBootstrap(context, options, ads, platform);
     }
 
     /// <summary>Called by the host every real frame, also while a full-screen ad suspends the game's frames.</summary>
-    public void Pump() => Ads.Pump();
+    public void Pump()
+    {
+        Ads.Pump();
+        Platform.Pump();
+    }
 
     /// <summary>True while the game's frames are suspended (a full-screen ad covers the app).</summary>
-    public bool IsSuspended => Ads.IsFullscreenAdShowing;
+    public bool IsSuspended => Ads.IsFullscreenAdShowing || Platform.IsFullscreenAdShowing;
 
-    public void Dispose() => Ads.Dispose();
+    public void Dispose()
+    {
+        AutoPlayer.Current?.ReportQuit();
+        Platform.Dispose();
+        Ads.Dispose();
+    }
 }

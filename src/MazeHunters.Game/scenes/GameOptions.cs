@@ -1,5 +1,8 @@
 namespace MazeHunters.Game;
 
+/// <summary>How the consent form is answered in a run.</summary>
+public enum ConsentAnswer { Default, Ask, Accept, Decline }
+
 /// <summary>How a run of the game was asked to start (from the command line or a test).</summary>
 public sealed record GameOptions
 {
@@ -29,6 +32,13 @@ public sealed record GameOptions
 
     /// <summary>Called with the bot's report; by default the app quits.</summary>
     public Action<AutoPlayReport>? AutoplayFinished { get; init; }
+
+    /// <summary>Ask shows the consent form; Accept or Decline answers it at once. Default asks, except in
+    /// fast and unattended starts, which accept.</summary>
+    public ConsentAnswer Consent { get; init; }
+
+    /// <summary>Nobody is at the window (headless runs): the start-up ad closes itself once it may.</summary>
+    public bool Unattended { get; init; }
 
     /// <summary>Pace frames to 60 per second; off for headless runs at the fastest rate.</summary>
     public bool FramePacing { get; init; } = true;

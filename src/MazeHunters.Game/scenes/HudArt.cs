@@ -178,11 +178,20 @@ public static class HudArt
 
     public static Sprite Get(string name, int size, Func<float, float, Color> paint) => Get(name, size, size, paint);
 
-    /// <summary>Draws a sprite once: 4×4 samples per pixel, premultiplied while averaging so edges don't darken.</summary>
+    /// <summary>Makes a sprite once; its pixels are drawn when first read (never, headless): 4×4 samples per pixel,
+    /// premultiplied while averaging so edges don't darken.</summary>
     public static Sprite Get(string name, int width, int height, Func<float, float, Color> paint)
     {
         if (made.TryGetValue(name, out var s)) return s;
-        var tex = new Texture2D(name, width, height) { Repeat = false };
+        var tex = new Texture2D(name, width, height, t => Paint(t, paint)) { Repeat = false };
+        s = new Sprite(name, tex);
+        made[name] = s;
+        return s;
+    }
+
+    private static void Paint(Texture2D tex, Func<float, float, Color> paint)
+    {
+        int width = tex.Width, height = tex.Height;
         for (int py = 0; py < height; py++)
             for (int px = 0; px < width; px++)
             {
@@ -198,10 +207,6 @@ public static class HudArt
                     }
                 tex.SetPixel(px, py, a <= 0f ? Color.Clear : new Color(r / a, g / a, b / a, a / 16f));
             }
-        tex.MarkChanged();
-        s = new Sprite(name, tex);
-        made[name] = s;
-        return s;
     }
 
     private static bool Circle(float x, float y, float r) => x * x + y * y <= r * r;

@@ -75,7 +75,10 @@ public static class HudLayout
         hud.coinText = UiBuild.Label(coins.Transform, "Count", "0", new Vector2(0f, 0.5f), new Vector2(84, 0), new Vector2(150, 64), 48f, GameArt.Gold, TextAnchor.MiddleLeft);
         hud.coinText.RectTransform.Pivot = new Vector2(0f, 0.5f);
 
-        hud.timeText = UiBuild.Label(t, "Level", "LEVEL " + Keys.GetLvCurr(), UiBuild.TopLeft, new Vector2(300, -140), new Vector2(260, 76), 40f, new Color(0.8f, 0.86f, 1f), TextAnchor.MiddleLeft);
+        // On a plate like the coins beside it, so it reads on any wall.
+        var level = UiBuild.Image(t, "Level Plate", UiBuild.TopLeft, new Vector2(300, -140), new Vector2(206, 76), HudArt.Night, GameArt.RoundedPanel);
+        level.RaycastTarget = false;
+        hud.timeText = UiBuild.Label(level.Transform, "Level", "LEVEL " + Keys.GetLvCurr(), UiBuild.Center, Vector2.Zero, new Vector2(190, 70), 40f, Color.White);
     }
 
     private static void BuildMemberBar(Transform t, UIPlay hud)
@@ -121,6 +124,8 @@ public static class HudLayout
         Icon(panel.Transform, "Clock", new Vector2(0f, 0.5f), new Vector2(16, 0), 44f, HudArt.Clock, new Vector2(0f, 0.5f));
         hud.timeLimit = UiBuild.Label(panel.Transform, "Time", UIPlay.FormatTime(hud.timeValue / 60) + ":" + UIPlay.FormatTime(hud.timeValue % 60),
             new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(150, 60), 46f, Color.White);
+        // Hidden until something sets the clock going.
+        panel.SceneObject.SetActive(false);
     }
 
     private static void BuildScan(Transform t, UIPlay hud)

@@ -10,6 +10,7 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        ServiceObjects.Build();
         var canvas = UiBuild.Canvas("Loading Canvas");
         var root = canvas.Transform;
         var backdrop = UiBuild.FullImage(root, "Backdrop", Color.White, GameArt.Backdrop);

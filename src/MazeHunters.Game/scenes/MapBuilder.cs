@@ -13,9 +13,6 @@ public static class MapBuilder
     /// <summary>Texture tiling per world unit: one pattern every 4 units.</summary>
     public const float SurfaceScale = 0.5f;
 
-    private static readonly Color FloorTint = WorldParts.Rgb(0xd8d2c4);
-    private static readonly Color WallTint = WorldParts.Rgb(0xe8e2d6);
-    private static readonly Color RoofTint = WorldParts.Rgb(0xb8b8c0);
     private static readonly Color FrameColor = WorldParts.Rgb(0x5a4a3a);
     private static readonly Color LeafColor = WorldParts.Rgb(0xa0744a);
     private static readonly Color DuctColor = WorldParts.Rgb(0x7a8088);
@@ -54,9 +51,13 @@ public static class MapBuilder
     public static SceneObject Build(MapTemplate map, Transform? parent = null)
     {
         var root = new SceneObject("Map" + map.Index, parent);
+        var theme = MapThemes.For(map.Index);
+        // First, so the level's textures are the map's own before any surface takes them.
+        root.AddComponent(new MapLook { theme = theme });
         var meshes = MapSurfaces.For(map);
-        BuildFloorAndRoof(map, root.Transform, meshes);
-        BuildWalls(map, root.Transform, meshes);
+        BuildFloorAndRoof(map, root.Transform, meshes, theme);
+        BuildWalls(map, root.Transform, meshes, theme);
+        BuildProps(map, root.Transform);
         BuildDoors(map, root.Transform);
         BuildDucts(map, root.Transform);
         BuildTeleporters(map, root.Transform);
@@ -74,6 +75,7 @@ public static class MapBuilder
         foreach (var f in map.FloorAreas) floors.Add(new NavFloor(f.Min.X, f.Min.Y, f.Max.X, f.Max.Y));
         var obstacles = new List<NavObstacle>(map.Walls.Count + map.Ducts.Count);
         foreach (var w in map.Walls) obstacles.Add(new NavObstacle(w.Center, w.Size));
+        foreach (var p in MapProps.For(map).obstacles) obstacles.Add(new NavObstacle(p.Center, p.Size));
         foreach (var d in map.Ducts)
         {
             var t = d.Tunnel;
@@ -89,7 +91,7 @@ public static class MapBuilder
         return new NavGrid(floors, obstacles);
     }
 
-    private static void BuildFloorAndRoof(MapTemplate map, Transform root, MapSurfaces.Meshes meshes)
+    private static void BuildFloorAndRoof(MapTemplate map, Transform root, MapSurfaces.Meshes meshes, MapTheme theme)
     {
         var floorObj = WorldParts.Node(root, "Floor");
         floorObj.Layer = WorldLayers.Ground;
@@ -107,11 +109,11 @@ public static class MapBuilder
             rc.Layer = WorldLayers.Ground;
             WorldParts.Box(rc, new Vector3(s.X, 1f, s.Y));
         }
-        Surface(floorObj, meshes.floor, FloorTint, AddTexture.Ground);
-        Surface(roofObj, meshes.roof, RoofTint, AddTexture.Roof);
+        Surface(floorObj, meshes.floor, theme.floorTint, AddTexture.Ground);
+        Surface(roofObj, meshes.roof, theme.roofTint, AddTexture.Roof);
     }
 
-    private static void BuildWalls(MapTemplate map, Transform root, MapSurfaces.Meshes meshes)
+    private static void BuildWalls(MapTemplate map, Transform root, MapSurfaces.Meshes meshes, MapTheme theme)
     {
         var walls = WorldParts.Node(root, "Walls");
         walls.Layer = WorldLayers.Wall;
@@ -121,7 +123,32 @@ public static class MapBuilder
             o.Layer = WorldLayers.Wall;
             WorldParts.Box(o, box.Size);
         }
-        Surface(walls, meshes.walls, WallTint, AddTexture.Wall);
+        Surface(walls, meshes.walls, theme.wallTint, AddTexture.Wall);
+    }
+
+    private static readonly Material PropPaint = new("Props");
+
+    /// <summary>The map's furniture and trims: one painted mesh (or a few, on the largest maps), and a solid box
+    /// for each floor prop, on the wall layer, so bullets stop at it and the player walks round it.</summary>
+    private static void BuildProps(MapTemplate map, Transform root)
+    {
+        var props = MapProps.For(map);
+        var node = WorldParts.Node(root, "Props");
+        node.Layer = WorldLayers.Wall;
+        foreach (var mesh in props.meshes)
+        {
+            var o = WorldParts.Node(node.Transform, mesh.Name);
+            o.Layer = WorldLayers.Wall;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = PropPaint;
+        }
+        foreach (var box in props.obstacles)
+        {
+            var o = WorldParts.Node(node.Transform, "Prop", box.Center);
+            o.Layer = WorldLayers.Wall;
+            WorldParts.Box(o, box.Size);
+        }
     }
 
     /// <summary>Every solid block of the walls' mesh and colliders, in mesh order: the walls, then above doorways and

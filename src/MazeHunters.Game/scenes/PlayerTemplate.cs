@@ -38,6 +38,9 @@ public static class PlayerTemplate
         var kick = holder.CreateChild("Gun Kick");
         var gunAnim = kick.AddComponent<GunAnimator>();
         var models = GunModels.BuildAll(kick.Transform, sounds);
+        // The gun in hand reaches past the body's radius: drawn in front, it never sinks into a wall it nears.
+        foreach (var m in models)
+            foreach (var r in m.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.InFront = true;
         var muzzle = kick.CreateChild("Muzzle");
         holder.SetActive(false);
 

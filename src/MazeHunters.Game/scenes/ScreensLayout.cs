@@ -23,7 +23,7 @@ public static class ScreensLayout
         ui.lose = BuildLose(root);
         ui.revive = BuildRevive(root);
         ui.arsenal = ArsenalLayout.Build(root);
-        ui.luckyWheel = BuildBackPanel<LuckyWheel>(root, "Lucky Wheel", "LUCKY WHEEL", ui);
+        ui.luckyWheel = LuckyWheelLayout.Build(root);
         ui.selectLv = BuildSelectLv(root);
         ui.setting = BuildSetting(root, "Setting", "SETTINGS", isHome: true);
         ui.pause = BuildSetting(root, "Pause", "PAUSED", isHome: false);
@@ -98,7 +98,7 @@ public static class ScreensLayout
         var ad = UiBuild.Image(c, "Watch", UiBuild.Bottom, new Vector2(0, 20), new Vector2(240, 64), ButtonGreen, GameArt.RoundedPanel);
         ad.RaycastTarget = false;
         HudLayout.Icon(ad.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(10, 0), 46f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        UiBuild.Label(ad.Transform, "Label", "FREE", UiBuild.Center, new Vector2(24, 0), new Vector2(160, 60), 38f, Color.White);
+        UiBuild.Label(ad.Transform, "Label", "WATCH", UiBuild.Center, new Vector2(26, 0), new Vector2(170, 60), 38f, Color.White);
     }
 
     private static Tutorial BuildTutorial(Transform root)
@@ -110,16 +110,19 @@ public static class ScreensLayout
         tutorial.bg.RaycastTarget = false;
         tutorial.left = Hint(t, "Left", "DRAG TO MOVE", new Vector2(-480, -120));
         tutorial.right = Hint(t, "Right", "DRAG TO LOOK", new Vector2(480, -120));
-        tutorial.line1 = Line(t, "Line1", 0f);
-        tutorial.line2 = Line(t, "Line2", -480f);
+        // The divide between the halves runs below the crosshair and between the hints; the left hint's line
+        // underlines its words. Neither crosses a label.
+        tutorial.line1 = Line(t, "Line1", new Vector2(0, -330), new Vector2(6, 300));
+        tutorial.line2 = Line(tutorial.left.Transform, "Line2", new Vector2(0, -38), new Vector2(380, 5));
         tutorial.text = UiBuild.Label(t, "Text", "Move to the arrow", UiBuild.Top, new Vector2(0, -250), new Vector2(1400, 90), 62f, Color.White);
         tutorial.text.SceneObject.SetActive(false);
         // The hand sits under the gun slot and taps up at it.
-        var hand = HudLayout.Icon(t, "Hand", UiBuild.Center, new Vector2(470, -300), 90f, HudArt.ArrowUp, null);
+        // It taps from below the card, never over its words.
+        var hand = HudLayout.Icon(t, "Hand", UiBuild.Center, new Vector2(420, -372), 80f, HudArt.ArrowUp, null);
         hand.Color = GameArt.Gold;
         hand.RaycastTarget = false;
         tutorial.hand = hand.SceneObject.AddComponent<ClipPlayer>();
-        tutorial.hand.AddClip("Tap", new BobClip(new Vector3(0, 40, 0), 0.6f));
+        tutorial.hand.AddClip("Tap", new BobClip(new Vector3(0, 30, 0), 0.6f));
         tutorial.hand.PlayAutomatically = true;
         hand.SceneObject.SetActive(false);
         obj.SetActive(false);
@@ -133,9 +136,9 @@ public static class ScreensLayout
             return panel.SceneObject;
         }
 
-        static SceneObject Line(Transform t, string name, float x)
+        static SceneObject Line(Transform t, string name, Vector2 at, Vector2 size)
         {
-            var line = UiBuild.Image(t, name, UiBuild.Center, new Vector2(x, 0), new Vector2(8, 700), Color.White.WithAlpha(0.5f));
+            var line = UiBuild.Image(t, name, UiBuild.Center, at, size, GameArt.Gold.WithAlpha(0.6f), GameArt.RoundedPanel);
             line.RaycastTarget = false;
             return line.SceneObject;
         }
@@ -188,9 +191,16 @@ public static class ScreensLayout
     /// <summary>The claim-for-an-ad button with the multiplied gold on it, and the no-thanks exit that shows later.</summary>
     private static void ClaimButtons(Transform p, GoldOfferScreen offer, Action noThanks)
     {
-        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(520, 120), ButtonGreen, offer.ClaimReward, GameArt.RoundedPanel);
-        HudLayout.Icon(claim.Transform, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
-        offer.textGoldReward = UiBuild.Label(claim.Transform, "Reward", "CLAIM", UiBuild.Center, new Vector2(30, 0), new Vector2(420, 100), 56f, Color.White);
+        // What the ad pays, in words and coins: "CLAIM" and the multiplied gold beside a coin.
+        var claim = UiBuild.Button(p, "Claim", "", UiBuild.Bottom, new Vector2(0, 130), new Vector2(620, 120), ButtonGreen, offer.ClaimReward, GameArt.RoundedPanel);
+        var c = claim.Transform;
+        HudLayout.Icon(c, "Ad", new Vector2(0f, 0.5f), new Vector2(20, 0), 70f, HudArt.AdMark, new Vector2(0f, 0.5f));
+        UiBuild.Label(c, "Claim", "CLAIM", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(190, 100), 52f, Color.White, TextAnchor.MiddleLeft)
+            .RectTransform.Pivot = new Vector2(0f, 0.5f);
+        HudLayout.Icon(c, "Coin", new Vector2(0f, 0.5f), new Vector2(300, 0), 60f, HudArt.Coin, new Vector2(0f, 0.5f));
+        var amount = UiBuild.Label(c, "Reward", "0", new Vector2(0f, 0.5f), new Vector2(370, 0), new Vector2(220, 100), 56f, GameArt.Gold, TextAnchor.MiddleLeft);
+        amount.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        offer.textGoldReward = amount.SceneObject.AddComponent<TextUIOverflow>();
         offer.noThanks = UiBuild.Button(p, "No Thanks", "No, thanks", UiBuild.Bottom, new Vector2(0, 30), new Vector2(360, 80), Color.Clear, noThanks, null, 40f).SceneObject;
         offer.noThanks.SetActive(false);
     }
@@ -232,22 +242,6 @@ public static class ScreensLayout
         anim.AddEvent("Countdown", 1f, _ => ranOut());
         anim.Evaluated += a => ring.FillAmount = Math.Clamp(1f - a.NormalizedTime, 0f, 1f);
         return anim;
-    }
-
-    private static T BuildBackPanel<T>(Transform root, string name, string title, MngUI ui) where T : Component, new()
-    {
-        var screen = UiBuild.FullImage(root, name, Color.White, GameArt.Backdrop);
-        var component = screen.SceneObject.AddComponent<T>();
-        UiBuild.Label(screen.Transform, "Title", title, UiBuild.Top, new Vector2(0, -60), new Vector2(1200, 120), 96f, GameArt.Gold);
-        var back = UiBuild.Button(screen.Transform, "Back", "BACK", UiBuild.TopLeft, new Vector2(60, -60), new Vector2(240, 100), ButtonGrey, () =>
-        {
-            MngSound.ins?.PlaySound(0);
-            screen.SceneObject.SetActive(false);
-            ui.home.SceneObject.SetActive(true);
-        }, GameArt.RoundedPanel, 48f);
-        back.ShortcutKey = "Escape";
-        screen.SceneObject.SetActive(false);
-        return component;
     }
 
     private static SelectLv BuildSelectLv(Transform root)
@@ -301,6 +295,8 @@ public static class ScreensLayout
     private static Rating BuildRating(Transform root)
     {
         var screen = Screen(root, "Rating");
+        // Hidden before the component joins: its first enable is the real showing, which freezes play.
+        screen.SetActive(false);
         var rating = screen.AddComponent<Rating>();
         var panel = Popup(screen.Transform, "RATE US", new Vector2(1000, 600));
         var p = panel.Transform;
@@ -323,6 +319,8 @@ public static class ScreensLayout
     private static NoelGift BuildNoelGift(Transform root)
     {
         var screen = Screen(root, "Noel Gift");
+        // Hidden before the component joins: the plain claim's delay starts at the first real showing.
+        screen.SetActive(false);
         var gift = screen.AddComponent<NoelGift>();
         var panel = Popup(screen.Transform, "CHRISTMAS GIFT", new Vector2(1000, 700));
         var p = panel.Transform;
@@ -360,10 +358,15 @@ public static class ScreensLayout
         return message;
     }
 
-    /// <summary>A full-screen, touch-catching dim layer that holds one screen.</summary>
-    private static SceneObject Screen(Transform root, string name) => UiBuild.FullImage(root, name, HudArt.Dim).SceneObject;
+    /// <summary>A full-screen, touch-catching dim layer that holds one screen; over another popup it dims more.</summary>
+    internal static SceneObject Screen(Transform root, string name)
+    {
+        var dim = UiBuild.FullImage(root, name, PopupBackdrop.Dim);
+        dim.SceneObject.AddComponent(new PopupBackdrop { image = dim });
+        return dim.SceneObject;
+    }
 
-    /// <summary>A centred dark panel with a gold header; the panel is what a screen scales to the aspect.</summary>
+    /// <summary>A centred, opaque dark panel with a gold header; the panel is what a screen scales to the aspect.</summary>
     internal static Image Popup(Transform screen, string title, Vector2 size, Color? header = null)
     {
         var panel = UiBuild.Image(screen, "Popup", UiBuild.Center, Vector2.Zero, size, GameArt.Panel, GameArt.RoundedPanel);

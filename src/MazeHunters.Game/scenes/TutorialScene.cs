@@ -13,6 +13,9 @@ public static class TutorialScene
     public const float WalkArrowHeight = 3.2f;
     public static readonly Vector3 WalkTriggerSize = new(3f, 4f, 3f);
 
+    /// <summary>How far below its placed height a monster or box arrow hangs.</summary>
+    public const float MonsterArrowDrop = 2f;
+
     private static readonly Color ArrowColor = WorldParts.Rgb(0xffd230);
     private static readonly Color WalkColor = WorldParts.Rgb(0x40ff80);
 
@@ -33,7 +36,8 @@ public static class TutorialScene
         for (int i = 0; i < tutorial.arrowMonster.Length; i++)
         {
             var o = new SceneObject("Arrow Monster " + i, root.Transform);
-            AddArrow(o, Vector3.Zero, ArrowColor);
+            // Hung low over the marked spot, so it shows in the middle of the view and not under the HUD's top bar.
+            AddArrow(o, new Vector3(0, -MonsterArrowDrop, 0), ArrowColor);
             o.SetActive(false);
             tutorial.arrowMonster[i] = o;
         }

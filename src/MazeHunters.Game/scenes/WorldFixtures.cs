@@ -69,8 +69,11 @@ public static class WorldFixtures
         var root = new SceneObject("Coin", parent) { Tag = "Coin", Layer = WorldLayers.Coin };
         WorldParts.Sphere(root, 0.6f, trigger: true);
         var spin = WorldParts.Node(root.Transform, "Spin");
-        WorldParts.Part(spin.Transform, "Face", Mesh.Cylinder, WorldParts.Rgb(0xffc820), Vector3.Zero, new Vector3(0.8f, 0.05f, 0.8f), new Vector3(90, 0, 0));
-        WorldParts.Part(spin.Transform, "Mark", Mesh.Cube, WorldParts.Rgb(0xfff0a0), Vector3.Zero, new Vector3(0.12f, 0.4f, 0.12f), glow: true);
+        var (rim, face) = CoinArt.Meshes();
+        var edge = WorldParts.Part(spin.Transform, "Rim", rim, Color.White, Vector3.Zero, Vector3.One);
+        edge.SharedMaterial = CoinArt.RimMaterial;
+        var disc = WorldParts.Part(spin.Transform, "Face", face, Color.White, Vector3.Zero, Vector3.One);
+        disc.SharedMaterial = CoinArt.FaceMaterial;
         var player = root.AddComponent<ClipPlayer>();
         player.Target = spin.Transform;
         player.AddClip("Spin", new SpinClip(180f));
@@ -82,7 +85,9 @@ public static class WorldFixtures
     public static Template WeaponTemplate(int modelCount) => new("Weapon", parent =>
     {
         var root = new SceneObject("Weapon", parent) { Tag = "Weapon", Layer = WorldLayers.Trigger };
-        WorldParts.Box(root, new Vector3(2f, 2.5f, 2f), new Vector3(0, -0.6f, 0), trigger: true);
+        // Round, so the spinning stand's trigger reaches the same ground at every angle: a box would turn its
+        // corners in and out under a player standing still, and the swap card would flicker.
+        WorldParts.Capsule(root, 1.1f, 2.5f, new Vector3(0, -0.6f, 0), trigger: true);
         WorldParts.Part(root.Transform, "Glow", Mesh.Cylinder, WorldParts.Rgb(0x40ff80), new Vector3(0, -BoxHeight + 0.03f, 0), new Vector3(1.4f, 0.02f, 1.4f), glow: true);
         var models = new ArsenalRenderer?[modelCount];
         for (int i = 0; i < modelCount; i++)
@@ -95,24 +100,22 @@ public static class WorldFixtures
         return root;
     });
 
-    /// <summary>A gun from primitives: longer barrels and bigger magazines with the model index.</summary>
+    /// <summary>One of the six gun models on the stand, at twice hand size and centred over the glow, so it reads
+    /// from across a room.</summary>
     public static ArsenalRenderer BuildGunModel(Transform parent, int index)
     {
-        var o = WorldParts.Node(parent, "Gun" + index, new Vector3(0, -0.6f, 0));
-        var t = o.Transform;
-        float barrel = 0.5f + 0.12f * (index % 6);
-        var metal = WorldParts.Rgb(0x30343a);
-        var skin = new List<MeshRenderer>
+        var stand = WorldParts.Node(parent, "Gun" + index, new Vector3(0, -0.6f, 0));
+        stand.Transform.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
+        var gun = GunModels.Build(index, stand.Transform, GunModels.Sounds.None);
+        var p = GunModels.Profiles[index];
+        float back = float.MaxValue, front = float.MinValue;
+        foreach (var part in p.parts)
         {
-            WorldParts.Part(t, "Receiver", Mesh.Cube, Color.White, Vector3.Zero, new Vector3(0.14f, 0.2f, 0.6f)),
-            WorldParts.Part(t, "Stock", Mesh.Cube, Color.White, new Vector3(0, -0.04f, -0.45f), new Vector3(0.1f, 0.18f, 0.35f)),
-        };
-        WorldParts.Part(t, "Barrel", Mesh.Cylinder, metal, new Vector3(0, 0.04f, 0.3f + barrel * 0.5f), new Vector3(0.06f, barrel * 0.5f, 0.06f), new Vector3(90, 0, 0));
-        WorldParts.Part(t, "Grip", Mesh.Cube, metal, new Vector3(0, -0.17f, -0.1f), new Vector3(0.08f, 0.22f, 0.1f), new Vector3(-15, 0, 0));
-        WorldParts.Part(t, "Magazine", Mesh.Cube, metal, new Vector3(0, -0.2f, 0.12f), new Vector3(0.08f, 0.2f + 0.03f * (index % 4), 0.12f), new Vector3(10, 0, 0));
-        WorldParts.Part(t, "Sight", Mesh.Cube, metal, new Vector3(0, 0.14f, 0.05f), new Vector3(0.04f, 0.06f, 0.16f));
-        t.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-        return o.AddComponent(new ArsenalRenderer { renderers = [.. skin] });
+            back = MathF.Min(back, part.center.Z - part.size.Z * 0.5f);
+            front = MathF.Max(front, part.center.Z + part.size.Z * 0.5f);
+        }
+        gun.Transform.LocalPosition = new Vector3(0, 0, -(back + front) * 0.5f);
+        return gun;
     }
 
     /// <summary>The player's bullet: a glowing slug with its direction point just behind it, tagged "Arrow".</summary>
@@ -133,12 +136,13 @@ public static class WorldFixtures
     {
         var root = new SceneObject("CellLight", parent);
         WorldParts.Part(root.Transform, "Housing", Mesh.Cylinder, WorldParts.Rgb(0x505560), new Vector3(0, 0.4f, 0), new Vector3(1.6f, 0.1f, 1.6f));
-        WorldParts.Part(root.Transform, "Panel", Mesh.Cylinder, WorldParts.Rgb(0xfff4d8), new Vector3(0, 0.28f, 0), new Vector3(1.3f, 0.03f, 1.3f), glow: true);
+        var panel = WorldParts.Part(root.Transform, "Panel", Mesh.Cylinder, WorldParts.Rgb(0xfff4d8), new Vector3(0, 0.28f, 0), new Vector3(1.3f, 0.03f, 1.3f), glow: true);
         var light = WorldParts.Node(root.Transform, "Light", new Vector3(0, -0.5f, 0)).AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = WorldParts.Rgb(0xfff0dc);
         light.Intensity = 1f;
         light.Range = 18f;
+        root.AddComponent(new CellLamp { light = light, panel = panel });
         return root;
     });
 

@@ -83,7 +83,7 @@ public sealed class AdServices : IDisposable
         Attribution.Tick();
     }
 
-    private void ForwardPause(bool paused) => context.App.SetPaused(paused);
+    private void ForwardPause(bool paused) => context.App.SetPaused(paused, "full-screen ad");
 
     public void Dispose()
     {

@@ -16,6 +16,8 @@ public partial class Monster : Component
     public const float ArriveDistance = 0.3f;
     public const float DieDelay = 0.792f;
     public const float HearingDistance = 30f;
+    /// <summary>Height above the monster's root of the line a strike needs clear to its target.</summary>
+    public const float SightHeight = 1f;
 
     public Rigidbody? rb;
     public NavAgent? agent;
@@ -126,7 +128,7 @@ public partial class Monster : Component
         disTmp = Tool.DistanceXZ(position, playerPos);
         if (!player.isDie && player.isAttack)
         {
-            if (disTmp <= StrikeDistance)
+            if (disTmp <= StrikeDistance && InSight(playerPos))
             {
                 Strike(playerPos);
                 player.SetHp(5);
@@ -151,7 +153,7 @@ public partial class Monster : Component
             var humanPos = human.Transform.Position;
             disTmp = Tool.DistanceXZ(position, humanPos);
             if (human.isDie) continue;
-            if (disTmp <= StrikeDistance)
+            if (disTmp <= StrikeDistance && InSight(humanPos))
             {
                 Strike(humanPos);
                 human.Die();
@@ -174,6 +176,15 @@ public partial class Monster : Component
         if (state == "Run") Walk();
         else if (state == "Walk" && remaining <= ArriveDistance) agent?.SetDestination(GetPointMove());
         else if (remaining <= ArriveDistance && !isIdle) Idle(0f);
+    }
+
+    /// <summary>Nothing that blocks sight (walls, closed doors) stands between the monster and the target: a strike
+    /// through a wall would hurt someone the monster cannot reach, so without a clear line it keeps chasing.</summary>
+    private bool InSight(Vector3 target)
+    {
+        var from = Transform.Position;
+        from.Y += SightHeight;
+        return !Physics.Linecast(from, new Vector3(target.X, from.Y, target.Z), obsLayer);
     }
 
     private void Strike(Vector3 target)

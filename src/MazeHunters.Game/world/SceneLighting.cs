@@ -14,6 +14,14 @@ public sealed class SceneLighting : Component
 
     private float applied = -1f;
 
+    /// <summary>A map's own ambient and haze, at full light; applied on the next frame.</summary>
+    public void SetColours(Color ambient, Color fog)
+    {
+        ambientAtFull = ambient;
+        fogAtFull = fog;
+        applied = -1f;
+    }
+
     protected override void LateUpdate()
     {
         float intensity = mainLight.Intensity;

@@ -69,6 +69,70 @@ public class AdLayoutTests
     }
 
     [Fact]
+    public void Esc_closes_an_interstitial_once_its_close_button_shows()
+    {
+        var rig = new ShownAdRig(closeDelay: 2);
+        rig.ShowInterstitial();
+        Assert.True(rig.PressEscape()); // taken, closes nothing yet
+        rig.Tick();
+        Assert.NotNull(rig.Sdk.Overlay);
+        rig.Tick(2.1);
+        Assert.True(rig.PressEscape());
+        rig.Tick();
+        Assert.Null(rig.Sdk.Overlay);
+        Assert.Equal(["inter hidden"], rig.Events);
+        Assert.False(rig.PressEscape()); // nothing up: Esc is the game's again
+    }
+
+    public static TheoryData<string> EarlyCloses => new() { "button", "esc" };
+
+    [Theory]
+    [MemberData(nameof(EarlyCloses))]
+    public void Closing_a_rewarded_ad_before_its_reward_asks_first(string how)
+    {
+        var rig = new ShownAdRig(closeDelay: 1, rewardCountdown: 10);
+        rig.ShowRewarded();
+        rig.Tick(1.5);
+        void Close() { if (how == "esc") rig.PressEscape(); else rig.Press(rig.Layout.CloseButton.Center); }
+
+        // Asked; answering "keep watching" (or Esc again) leaves the ad running.
+        Close();
+        rig.Tick();
+        Assert.True(rig.Drawer.IsConfirmingClose(rig.Sdk));
+        Assert.NotNull(rig.Sdk.Overlay);
+        Assert.True(rig.Press(rig.Layout.CloseButton.Center)); // the question is modal
+        Assert.True(rig.Drawer.IsConfirmingClose(rig.Sdk));
+        if (how == "esc") rig.PressEscape(); else rig.Press(rig.Layout.ConfirmKeep.Center);
+        Assert.False(rig.Drawer.IsConfirmingClose(rig.Sdk));
+        rig.Tick();
+        Assert.NotNull(rig.Sdk.Overlay);
+
+        // Asked again and confirmed: closed, no reward.
+        Close();
+        Assert.True(rig.Press(rig.Layout.ConfirmClose.Center));
+        rig.Tick();
+        Assert.Null(rig.Sdk.Overlay);
+        Assert.Equal(["rewarded hidden"], rig.Events);
+    }
+
+    [Fact]
+    public void Once_the_reward_is_in_a_rewarded_ad_closes_without_asking()
+    {
+        var rig = new ShownAdRig(closeDelay: 1, rewardCountdown: 3);
+        rig.ShowRewarded();
+        rig.Tick(1.5);
+        rig.PressEscape();
+        Assert.True(rig.Drawer.IsConfirmingClose(rig.Sdk));
+        // The reward comes in while the question is up: the question goes, nothing is lost by closing.
+        rig.Tick(2);
+        Assert.False(rig.Drawer.IsConfirmingClose(rig.Sdk));
+        rig.PressEscape();
+        rig.Tick();
+        Assert.Null(rig.Sdk.Overlay);
+        Assert.Equal(["reward", "rewarded hidden"], rig.Events);
+    }
+
+    [Fact]
     public void A_press_on_the_banner_goes_to_it_and_one_beside_it_to_the_game()
     {
         var rig = new ShownAdRig();

@@ -17,13 +17,18 @@ internal sealed class ShownAdRig
     private readonly ScriptedAdNetwork network = new();
     private readonly AdOverlayRenderer drawer = new();
 
-    public ShownAdRig(double closeDelay = 0)
+    public const string Rewarded = "rewarded";
+
+    public ShownAdRig(double closeDelay = 0, double rewardCountdown = 5)
     {
         network.Unit(Inter).WithCloseDelay(closeDelay);
+        network.Unit(Rewarded).WithCloseDelay(closeDelay).WithCountdown(rewardCountdown);
         Sdk = new MediationAdSdk(network, clock);
         Sdk.Interstitial.Clicked += (_, _) => Events.Add("inter clicked");
         Sdk.Interstitial.Hidden += (_, _) => Events.Add("inter hidden");
         Sdk.Banner.Clicked += (_, _) => Events.Add("banner clicked");
+        Sdk.Rewarded.Hidden += (_, _) => Events.Add("rewarded hidden");
+        Sdk.Rewarded.ReceivedReward += (_, _, _) => Events.Add("reward");
         Sdk.SetSdkKey(AdUnitSettings.Build.SdkKey);
         Sdk.InitializeSdk();
         Tick();
@@ -48,6 +53,21 @@ internal sealed class ShownAdRig
         Tick();
         Assert.Equal(AdFormat.Interstitial, Sdk.Overlay?.Format);
     }
+
+    public void ShowRewarded()
+    {
+        Sdk.LoadRewardedAd(Rewarded);
+        Tick();
+        Assert.True(Sdk.IsRewardedAdReady(Rewarded));
+        Sdk.ShowRewardedAd(Rewarded);
+        Tick();
+        Assert.Equal(AdFormat.Rewarded, Sdk.Overlay?.Format);
+    }
+
+    public AdOverlayRenderer Drawer => drawer;
+
+    /// <summary>Esc (or a pad's back) as the window delivers it; true when the ad took it.</summary>
+    public bool PressEscape() => drawer.PressBack(Sdk);
 
     /// <summary>True when the ad took the press.</summary>
     public bool Press(Vector2 at) => drawer.HandlePointer(Sdk, at, Width, Height);

@@ -130,6 +130,83 @@ public sealed class TouchMapperTests : IDisposable
     }
 
     [Fact]
+    public void EveryKeyPressInTheWindowQueueCountsEvenIfTheKeyIsAlreadyUp()
+    {
+        // A 12 ms Space tap between two frames: the key is up again when the frame reads the keys, but its press
+        // waits in the queue with the others (L, an unmapped key, Enter, then the empty mark).
+        var queue = new Queue<int>([32, 76, 90, 257, 0]);
+        var keys = KeyPressQueue.Drain(() => queue.Count > 0 ? queue.Dequeue() : 0);
+        Assert.Equal(ShortcutKeys.Space | ShortcutKeys.LookLock | ShortcutKeys.Enter, keys);
+        Assert.Empty(queue);
+
+        mapper.Apply(new RawInput { ScreenWidth = Width, ScreenHeight = Height, Pressed = keys }, Input);
+        Assert.Equal(["Enter", "Space"], Input.KeysPressed.Order());
+    }
+
+    private static readonly LookSettings Playing = new(true, new Vector2(0.5f, 0.25f), 0.15f);
+
+    [Fact]
+    public void TheMouseLooksWithItsOwnSensitivityAndHoldsThePointerWhileTheRightButtonIs()
+    {
+        Input.Look = Playing;
+        Frame(new RawInput { RightButton = true });
+        Assert.True(mapper.WantsPointerLock);
+        Frame(new RawInput { RightButton = true, MouseDelta = new Vector2(9, 9) }); // the catch's own jump
+        Frame(new RawInput { RightButton = true, MouseDelta = new Vector2(100, -40) });
+        // 100 px of mouse at 0.15 degrees is 15 degrees: 30 px of a 0.5-degree finger; 40 px up is 6 degrees, 24 px.
+        Assert.Equal(new Vector2(960 + 30, 360 + 24), Finger(TouchMapper.LookFinger)!.Value.Position);
+
+        Frame(new RawInput());
+        Assert.False(mapper.WantsPointerLock);
+        Assert.Equal(TouchPhase.Ended, Finger(TouchMapper.LookFinger)!.Value.Phase);
+    }
+
+    [Fact]
+    public void LKeyLocksMouseLookUntilPressedAgainOrPlayStops()
+    {
+        Input.Look = Playing;
+        Frame(new RawInput { Pressed = ShortcutKeys.LookLock });
+        Assert.True(mapper.LookLocked);
+        Assert.True(mapper.WantsPointerLock);
+        Frame(new RawInput { MouseDelta = new Vector2(5, 5) });
+        Frame(new RawInput { MouseDelta = new Vector2(-20, 0), LeftButton = true });
+        Assert.Equal(new Vector2(960 - 6, 360), Finger(TouchMapper.LookFinger)!.Value.Position);
+        Assert.Null(Finger(TouchMapper.MouseFinger)); // the hidden pointer's button is no tap
+
+        // A popup freezes play: the lock lets go and the look finger lifts.
+        Input.Look = Playing with { Active = false };
+        Frame(new RawInput { MouseDelta = new Vector2(-20, 0) });
+        Assert.False(mapper.LookLocked);
+        Assert.False(mapper.WantsPointerLock);
+        Assert.Equal(TouchPhase.Ended, Finger(TouchMapper.LookFinger)!.Value.Phase);
+        Frame(new RawInput { RightButton = true });
+        Assert.Null(Finger(TouchMapper.LookFinger)); // nothing to look at on a menu
+    }
+
+    [Fact]
+    public void AGamepadDrivesTheSameFingersAndKeys()
+    {
+        Input.VirtualStick = new VirtualStick(new Vector2(200, 150), 100);
+        Input.Look = Playing;
+        Frame(new RawInput { PadLeftStick = new Vector2(0.5f, 0.5f), PadRightStick = new Vector2(1, 0), FrameSeconds = 0.02f });
+        Assert.Equal(new Vector2(250, 200), Finger(TouchMapper.StickFinger)!.Value.Position);
+        Assert.Equal(TouchPhase.Began, Finger(TouchMapper.LookFinger)!.Value.Phase);
+        Frame(new RawInput { PadLeftStick = new Vector2(0.5f, 0.5f), PadRightStick = new Vector2(1, 0), FrameSeconds = 0.02f });
+        // 200 degrees a second for 0.02 s is 4 degrees: 8 px of a 0.5-degree finger.
+        Assert.Equal(new Vector2(968, 360), Finger(TouchMapper.LookFinger)!.Value.Position);
+        mapper.Apply(new RawInput { ScreenWidth = Width, ScreenHeight = Height, PadPressed = PadButtons.South | PadButtons.Start }, Input);
+        Assert.Equal(["Escape", "Space"], Input.KeysPressed.Order());
+        host.Step();
+        Assert.Equal(TouchPhase.Ended, Finger(TouchMapper.StickFinger)!.Value.Phase);
+        Assert.Equal(TouchPhase.Ended, Finger(TouchMapper.LookFinger)!.Value.Phase);
+
+        // Off play the face buttons press and go back, the D-pad moves between buttons.
+        Input.Look = Playing with { Active = false };
+        mapper.Apply(new RawInput { ScreenWidth = Width, ScreenHeight = Height, PadPressed = PadButtons.South | PadButtons.East | PadButtons.DpadLeft }, Input);
+        Assert.Equal(["Enter", "Escape", "Left"], Input.KeysPressed.Order());
+    }
+
+    [Fact]
     public void TouchScreenFingersKeepTheirIdsShiftedAndEndWhenLifted()
     {
         var mouse = new Vector2(640, 360);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MazeHunters.Engine;
 
 namespace MazeHunters.Engine.Tests.Audio;
@@ -108,5 +109,29 @@ public sealed class AudioVoiceReuseTests : IDisposable
         host.RunFor(1.1f);
         Assert.Equal("bang", Assert.Single(sounds.Events, e => e.Kind == AudioEventKind.Finish).Clip);
         Assert.Equal(0, b.OneShotsPlaying);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference PlayedAndDestroyed()
+    {
+        var source = Source("monster");
+        source.PlayOneShot(Clip("growl", 0.05f));
+        host.RunFor(0.1f);
+        Assert.Equal(0, source.OneShotsPlaying);
+        var gone = new WeakReference(source.SceneObject);
+        source.SceneObject.Destroy();
+        return gone;
+    }
+
+    [Fact]
+    public void AVoiceWaitingForReuseDoesNotKeepTheSourceThatPlayedIt()
+    {
+        System.Backend = new SilentAudioBackend();
+        var gone = PlayedAndDestroyed();
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "a resting voice still holds the destroyed source");
     }
 }

@@ -106,6 +106,122 @@ public class StoreTests : IDisposable
         Assert.Equal(1, s.GetInt("safe"));
     }
 
+    private long ReadIntFromFile(string key)
+    {
+        using var other = new SqliteConnection($"Data Source={File};Pooling=False");
+        other.Open();
+        using var cmd = other.CreateCommand();
+        cmd.CommandText = "SELECT value FROM ints WHERE key=$k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() is long v ? v : -1;
+    }
+
+    [Fact]
+    public void A_batch_reaches_the_file_whole_when_its_outermost_scope_ends()
+    {
+        using var s = KeyValueStore.Open(File);
+        s.SetInt("LvCurr", 4);
+        using (s.Batch())
+        {
+            s.SetInt("LvCurr", s.GetInt("LvCurr") + 1);
+            using (s.Batch()) s.SetInt("Gold", 700);
+            // Read-modify-write inside the batch sees its own writes; the file sees none of them yet.
+            Assert.Equal(5, s.GetInt("LvCurr"));
+            Assert.Equal(700, s.GetInt("Gold"));
+            Assert.Equal(4, ReadIntFromFile("LvCurr"));
+            Assert.Equal(-1, ReadIntFromFile("Gold"));
+        }
+        Assert.Equal(5, ReadIntFromFile("LvCurr"));
+        Assert.Equal(700, ReadIntFromFile("Gold"));
+    }
+
+    [Fact]
+    public void A_failing_commit_keeps_the_values_in_memory_and_saves_them_once_writing_works_again()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using (var s = KeyValueStore.Open(File))
+            {
+                s.SetInt("LvCurr", 2);
+                s.CapFileSizeForTests(true);
+                s.SetString("Big", new string('x', 20000));
+                s.SetInt("LvCurr", 3);
+                Assert.True(s.SavingFails);
+                Assert.Equal(3, s.GetInt("LvCurr"));
+                Assert.Single(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be written: the disk is full"));
+                Assert.Equal(2, ReadIntFromFile("LvCurr"));
+
+                s.CapFileSizeForTests(false);
+                s.SetInt("Gold", 10);
+                Assert.False(s.SavingFails);
+                Assert.True(sink.Contains(LogLevel.Info, "saving works again"));
+            }
+            using (var s = KeyValueStore.Open(File))
+            {
+                Assert.Equal(3, s.GetInt("LvCurr"));
+                Assert.Equal(20000, s.GetString("Big").Length);
+                Assert.Equal(10, s.GetInt("Gold"));
+            }
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
+    public void A_save_locked_by_another_program_is_left_where_it_is_and_the_open_says_why()
+    {
+        using (var s = KeyValueStore.Open(File)) s.SetInt("LvCurr", 6);
+        using (var holder = new SqliteConnection($"Data Source={File};Pooling=False"))
+        {
+            holder.Open();
+            using var cmd = holder.CreateCommand();
+            cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE ints SET value = value WHERE key='LvCurr';";
+            cmd.ExecuteNonQuery();
+            var e = Assert.Throws<StoreUnavailableException>(() => KeyValueStore.Open(File));
+            Assert.Contains("locked", e.Message);
+            Assert.Contains(File, e.Message);
+        }
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
+        using var again = KeyValueStore.Open(File);
+        Assert.Equal(6, again.GetInt("LvCurr"));
+        Assert.Null(again.MovedAsidePath);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_is_refused_and_left_alone()
+    {
+        Directory.CreateDirectory(File);
+        var e = Assert.Throws<StoreUnavailableException>(() => KeyValueStore.Open(File));
+        Assert.Contains("is a folder", e.Message);
+        Assert.True(Directory.Exists(File));
+    }
+
+    [Fact]
+    public void A_value_wider_than_32_bits_reads_as_the_default_with_one_warning()
+    {
+        using (var s = KeyValueStore.Open(File)) s.SetInt("Gold", 1);
+        using (var c = new SqliteConnection($"Data Source={File};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE ints SET value = 1099511627776 WHERE key='Gold'";
+            cmd.ExecuteNonQuery();
+        }
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var s = KeyValueStore.Open(File);
+            Assert.Equal(0, s.GetInt("Gold"));
+            Assert.Equal(0, s.GetInt("Gold"));
+            Assert.True(s.TryGetStoredInt("Gold", out long raw));
+            Assert.Equal(1099511627776L, raw);
+            Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"Gold\""));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
     /// <summary>What the disk would hold if the process died now: a copy of the file and its write-ahead log,
     /// opened as the next run would.</summary>
     private (int gold, int bought) CrashImage(string name)

@@ -28,6 +28,31 @@ public class TimingTests : IDisposable
     }
 
     [Fact]
+    public void The_first_frame_after_skipped_frames_has_an_ordinary_delta_while_real_time_counts_the_gap()
+    {
+        var r = NewRecorder();
+        var log = new List<string>();
+        r.StartCoroutine(Steps(log, new WaitForSecondsRealtime(2f), "real"));
+        host.Step(10, 1f / 60f);
+        double realBefore = Time.RealtimeSinceStartup;
+        double unscaledBefore = Time.UnscaledTime;
+
+        host.Suspend(4.0);
+        host.Step(1f / 60f);
+        Assert.Equal(1f / 60f, Time.UnscaledDeltaTime, 4);
+        Assert.Equal(1f / 60f, Time.DeltaTime, 4);
+        Assert.Equal(1 / 60.0, Time.UnscaledTime - unscaledBefore, 3);
+        Assert.Equal(4.0 + 1 / 60.0, Time.RealtimeSinceStartup - realBefore, 3);
+        Assert.Equal(4.0, host.Context.Time.SuspendedSeconds, 3);
+        Assert.Contains("real:end", log);
+
+        // Only that frame: the next one is ordinary again.
+        host.Step(0.05f);
+        Assert.Equal(0.05f, Time.UnscaledDeltaTime, 4);
+        Assert.Equal(0.0, host.Context.Time.SuspendedSeconds);
+    }
+
+    [Fact]
     public void Invoke_runs_once_after_its_delay_and_repeating_keeps_its_period()
     {
         var r = NewRecorder();

@@ -27,6 +27,20 @@ public class TextureAndEffectsTests
     }
 
     [Fact]
+    public void A_lazily_painted_texture_is_painted_once_when_its_pixels_are_first_read()
+    {
+        int painted = 0;
+        var t = new Texture2D("lazy", 4, 2, tex => { painted++; tex.SetPixel(3, 1, Color.Red); });
+        Assert.Equal(0, painted);
+        Assert.True(t.IsPaintPending);
+
+        Assert.Equal(Color.Red.ToRgba32(), t.Pixels[7]);
+        Assert.Equal(Color.Red.ToRgba32(), t.GetPixel(3, 1).ToRgba32());
+        Assert.Equal(1, painted);
+        Assert.False(t.IsPaintPending);
+    }
+
+    [Fact]
     public void Grate_has_clear_holes_for_cut_out_drawing()
     {
         var g = TextureFactory.Grate("g", 32, 4, Color.Gray);

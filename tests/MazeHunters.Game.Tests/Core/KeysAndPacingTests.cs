@@ -51,4 +51,57 @@ public class KeysAndPacingTests
         Assert.Equal(sleptBefore, clock.Slept, 6);
         FrameRateManager.ins = null;
     }
+
+    /// <summary>Seconds from the end of one frame to the end of the next, for frames doing <paramref name="work"/> each.</summary>
+    private static List<double> FrameLengths(HeadlessHost host, int frames, float work)
+    {
+        var lengths = new List<double>();
+        double last = host.Context.RealSeconds;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(work);
+            lengths.Add(host.Context.RealSeconds - last);
+            last = host.Context.RealSeconds;
+        }
+        return lengths;
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(2.3 * 3600)]
+    [InlineData(73.0 * 3600)]
+    public void Frame_pacing_holds_sixty_frames_a_second_however_long_the_game_has_run(double runSeconds)
+    {
+        using var host = new HeadlessHost();
+        host.ManualClock.Advance(runSeconds);
+        FrameRateManager.ins = null;
+        FrameRateManager.PacingEnabled = true;
+        new SceneObject("pacer").AddComponent<FrameRateManager>();
+        var lengths = FrameLengths(host, 600, 0.004f);
+        Assert.Equal(60.0, lengths.Count / lengths.Sum(), 1);
+        Assert.All(lengths, l => Assert.Equal(1.0 / 60, l, 4));
+        FrameRateManager.ins = null;
+    }
+
+    [Fact]
+    public void A_long_stall_is_not_paid_back_with_unpaced_frames_but_one_slow_frame_is_caught_up()
+    {
+        using var host = new HeadlessHost();
+        FrameRateManager.ins = null;
+        FrameRateManager.PacingEnabled = true;
+        new SceneObject("pacer").AddComponent<FrameRateManager>();
+        FrameLengths(host, 10, 0.004f);
+
+        // 30 ms of work: the next frame starts at once and the schedule is back on its grid.
+        double grid = host.Context.RealSeconds;
+        host.Step(0.030f);
+        host.Step(0.001f);
+        Assert.Equal(grid + 2.0 / 60, host.Context.RealSeconds, 4);
+
+        // A 2 s stall (or an ad held the frames): from then on every frame is paced again.
+        host.Step(2f);
+        var after = FrameLengths(host, 20, 0.004f);
+        Assert.All(after, l => Assert.Equal(1.0 / 60, l, 4));
+        FrameRateManager.ins = null;
+    }
 }

@@ -28,19 +28,25 @@ public class LoadingTests : IDisposable
     [InlineData(0f, "Loading...0%")]
     public void Label_rounds_half_to_even(float percent, string expected) => Assert.Equal(expected, Loading.Label(percent));
 
-    [Fact]
-    public void First_load_fills_30_percent_then_runs_to_full_over_ten_seconds()
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.42)]
+    public void First_load_shows_30_percent_then_runs_to_full_over_ten_seconds_whatever_the_build_cost(double buildSeconds)
     {
+        host.Context.Scenes.Register("Gameplay", _ => { gameplayBuilds++; host.ManualClock.Advance(buildSeconds); new SceneObject("level"); });
         Loading.Begun = false;
         Loading.LoadScene("Gameplay");
         var loading = Loading.ins!;
-        host.Step(3, 0.1f);
-        Assert.InRange(loading.fill!.FillAmount, 0.3f, 0.31f);
-        // The run began one frame ago; 4.9 s more puts it at 5 s.
-        host.RunFor(4.9f, 0.1f);
+        const float dt = 1f / 60f;
+        Assert.True(host.RunUntil(() => loading.fill!.FillAmount > 0f, 10, dt));
+        Assert.Equal(0.3f, loading.fill!.FillAmount, 5);
+        Assert.Equal("Loading...30%", loading.text.Value);
+
+        host.RunFor(5f, dt);
         Assert.Equal("Loading...65%", loading.text.Value);
+        host.RunFor(4.9f, dt);
         Assert.Equal("Loading", host.Context.Scenes.ActiveSceneName);
-        host.RunFor(5.2f, 0.1f);
+        host.RunFor(0.2f, dt);
         Assert.Equal("Gameplay", host.Context.Scenes.ActiveSceneName);
         Assert.Null(Loading.ins);
         Assert.True(Loading.Begun);

@@ -50,6 +50,17 @@ public class ReviveTests : IDisposable
     }
 
     [Fact]
+    public void Frames_held_back_behind_a_full_screen_ad_do_not_end_the_no_thanks_wait_at_once()
+    {
+        Die();
+        f.Host.Suspend(4.0);
+        f.Host.Step();
+        Assert.False(Revive.noThank.ActiveSelf);
+        f.Host.RunFor(3f);
+        Assert.True(Revive.noThank.ActiveSelf);
+    }
+
+    [Fact]
     public void A_paid_revive_turns_the_camera_back_level_over_half_a_second_of_play()
     {
         var camera = f.Hud.Player.camera.Transform;

@@ -5,6 +5,66 @@ namespace MazeHunters.Game.Tests.EndToEnd;
 
 public class AutoplayTests
 {
+    private static GameOptions BotOptions(Action<AutoPlayReport> finished, float timeLimit = 240f) => new()
+    {
+        Level = 2,
+        Play = true,
+        Autoplay = true,
+        NoAds = true,
+        FastStart = true,
+        FramePacing = false,
+        AutoplayTimeLimit = timeLimit,
+        AutoplayFinished = finished,
+    };
+
+    [Fact]
+    public void A_death_while_the_last_monster_falls_reports_a_loss_by_death_that_is_not_every_monster_killed()
+    {
+        using var host = new HeadlessHost(seed: 5);
+        AutoPlayReport? report = null;
+        using var game = GameBootstrap.Start(host.Context, BotOptions(r => report = r));
+        Assert.True(host.RunUntil(() => AutoPlayer.Current?.Context == host.Context && Mng.ins.logic.isPlay && Mng.ins.pool.monsters.Count > 0, 600));
+        host.Step(2);
+
+        // Every monster hit to 0 and falling; the player dies before the last one is gone.
+        foreach (var m in Mng.ins.pool.monsters) m.hpCurr = 0;
+        var player = Mng.ins.logic.player;
+        player.isNewRevive = false;
+        player.SetHp(Player.MaxHp);
+        Assert.True(host.RunUntil(() => report != null, 10));
+
+        Assert.Equal(AutoPlayResult.Lost, report!.Result);
+        Assert.True(report.Kills < report.Monsters, report.ToLine());
+        Assert.Contains("lost (the player died)", report.ToLine());
+        Assert.Contains("\"reason\":\"the player died\"", File.ReadAllText(Path.Combine(host.DataPath, "autoplay.jsonl")));
+    }
+
+    [Fact]
+    public void The_bot_says_when_its_time_limit_ended_the_level()
+    {
+        using var host = new HeadlessHost(seed: 5);
+        var reports = new List<AutoPlayReport>();
+        var game = GameBootstrap.Start(host.Context, BotOptions(reports.Add, timeLimit: 1f));
+        Assert.True(host.RunUntil(() => reports.Count > 0, 600));
+        Assert.Equal(AutoPlayResult.TimedOut, reports[0].Result);
+        Assert.Contains("timed out (the bot's time limit of 1 s ran out)", reports[0].ToLine());
+        game.Dispose();
+        Assert.Single(reports);
+    }
+
+    [Fact]
+    public void Closing_the_game_mid_level_gives_a_report_that_says_so()
+    {
+        using var host = new HeadlessHost(seed: 5);
+        var reports = new List<AutoPlayReport>();
+        var game = GameBootstrap.Start(host.Context, BotOptions(reports.Add));
+        Assert.True(host.RunUntil(() => AutoPlayer.Current?.Context == host.Context && Mng.ins.logic.isPlay, 600));
+        host.Step(30);
+        game.Dispose();
+        Assert.Equal(AutoPlayResult.Quit, Assert.Single(reports).Result);
+        Assert.Contains("quit (the game was closed before the level ended)", reports[0].ToLine());
+    }
+
     [Fact]
     public void The_bot_wins_level_two_through_touches_alone()
     {

@@ -18,9 +18,10 @@ internal sealed class HudFixture : IDisposable
     public MaxController Ads = null!;
     public Player Player = null!;
 
-    public HudFixture(int level = 2, int width = 1920, int height = 1080)
+    /// <param name="dataPath">An existing data folder to reopen (a restart); the fixture then leaves it in place.</param>
+    public HudFixture(int level = 2, int width = 1920, int height = 1080, string? dataPath = null, IClock? clock = null)
     {
-        Host = new HeadlessHost(seed: 3, width: width, height: height);
+        Host = new HeadlessHost(dataPath, seed: 3, clock: clock, width: width, height: height);
         Sounds = AudioSystem.Of(Host.Context).Record();
         Prefs.SetInt(Keys.LvCurr, level);
     }

@@ -85,6 +85,38 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void After_a_paid_revive_the_stick_walks_the_player_again()
+    {
+        using var f = new PlayerFixture();
+        MaxController.ins = new SceneObject("Ads").AddComponent(new MaxController { no_ads = true });
+        f.Ui.revive.anim = f.Ui.revive.SceneObject.AddComponent<Animator>();
+        try
+        {
+            f.StartBattle();
+            f.Run(5.1f);
+            f.PushStick(new Vector2(0, 400));
+            var before = f.Player.Transform.Position;
+            f.Run(0.5f);
+            Assert.True(Vector3.Distance(before, f.Player.Transform.Position) > 5f);
+
+            f.Host.TouchUp(1);
+            f.Step();
+            f.Player.SetHp(Game.Player.MaxHp);
+            Assert.True(f.Ui.revive.SceneObject.ActiveSelf);
+            f.Ui.revive.ReviveBtn();
+            f.Step(2);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.True(f.Stick.SceneObject.ActiveInHierarchy, "the paid revive left the stick hidden");
+
+            f.PushStick(new Vector2(0, 400));
+            before = f.Player.Transform.Position;
+            f.Run(0.5f);
+            Assert.True(Vector3.Distance(before, f.Player.Transform.Position) > 5f, "the revived player cannot walk");
+        }
+        finally { MaxController.ins = null; }
+    }
+
+    [Fact]
     public void Heals_in_a_row_animate_from_the_health_before_the_first()
     {
         using var f = new PlayerFixture();
@@ -174,6 +206,43 @@ public class PlayerHealthTests
         Assert.Equal("2", f.Hud.coinText.Value);
         Assert.False(far.isMagnet);
         Assert.True(far.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_coin_label_keeps_counting_while_coins_stream_in()
+    {
+        using var f = new PlayerFixture();
+        f.StartBattle();
+        f.Step(3);
+        var coins = Enumerable.Range(0, 8).Select(i =>
+        {
+            var o = new SceneObject("Coin " + i) { Tag = "Coin", Layer = Layers.IgnoreRaycast };
+            o.Transform.Position = f.Player.Transform.Position;
+            var c = o.AddComponent<SphereCollider>();
+            c.Radius = 0.4f;
+            c.IsTrigger = true;
+            f.Pool.coins.Add(o.AddComponent<Coin>());
+            o.SetActive(false);
+            return o;
+        }).ToArray();
+
+        // One coin every 0.15 s; each shows in the label once its own swell is over (0.25 s).
+        var takenAt = new List<float>();
+        float t = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            int due = Math.Min(coins.Length, frame / 9 + 1);
+            for (int i = takenAt.Count; i < due; i++) { coins[i].SetActive(true); takenAt.Add(t); }
+            f.Step();
+            t += PlayerFixture.Dt;
+            int shown = int.Parse(f.Hud.coinText.Value, System.Globalization.CultureInfo.InvariantCulture);
+            int settled = takenAt.Count(at => at < t - 0.3f);
+            Assert.True(shown >= settled, $"at {t:F2} s the label reads {shown} with {settled} coins taken 0.3 s before");
+            Assert.InRange(f.Hud.coinText.Transform.LocalScale.X, 0.999f, 1.201f);
+        }
+        Assert.Equal(8, f.Player.coinPlay);
+        Assert.Equal("8", f.Hud.coinText.Value);
+        Assert.Equal(1f, f.Hud.coinText.Transform.LocalScale.X, 3);
     }
 
     [Fact]

@@ -227,6 +227,101 @@ public class PlayerMovementTests
         f.Player.Jump();
         Assert.Equal(Game.Player.JumpSpeed, f.Player.rb.Velocity.Y);
     }
+
+    [Fact]
+    public void After_the_window_shrinks_a_touch_right_of_the_new_middle_looks_instead_of_steering()
+    {
+        using var f = new PlayerFixture(level: 2);
+        f.StartBattle();
+        f.Step();
+        // 1920 wide to 1280 wide (un-maximised, or F11 back to a window): the middle moves from 960 to 640.
+        f.Host.Context.Screen.Width = 1280;
+        f.Host.Context.Screen.Height = 720;
+        f.Step();
+        Assert.Equal(640f, f.Hud.halfWidth);
+
+        var at = new Vector2(800, 300);
+        f.Host.TouchDown(3, at);
+        f.Step();
+        f.Hud.RightDown();
+        f.Run(0.1f);
+        Assert.True(f.Player.isTapRight);
+        Assert.Equal(at, f.Player.posTapRightBegin);
+        f.Hud.joystickLeft.Init();
+        Assert.NotEqual(3, f.Hud.joystickLeft.touch.FingerId);
+    }
+
+    /// <summary>A finger pressed on the right half, held past the drag's start, then moved by <paramref name="by"/> and lifted.</summary>
+    private static void DragRight(PlayerFixture f, Vector2 by, int finger = 5)
+    {
+        var start = new Vector2(1500, 500);
+        f.Host.TouchDown(finger, start);
+        f.Run(0.1f);
+        f.Host.TouchMove(finger, start + by);
+        f.Step(2);
+        f.Host.TouchUp(finger);
+        f.Step();
+    }
+
+    private static float Pitch(PlayerFixture f) => MathUtil.Wrap180(f.Player.camera.Transform.LocalEulerAngles.X);
+
+    [Fact]
+    public void Looking_turns_by_the_drag_and_the_pitch_stops_short_of_straight_up_or_down()
+    {
+        using var f = new PlayerFixture(level: 2);
+        f.StartBattle();
+        f.Step();
+        var k = f.Player.speedRotate;
+
+        DragRight(f, new Vector2(-30, 0));
+        Assert.Equal(30f * k.X, MathUtil.Wrap180(-f.Player.Transform.LocalEulerAngles.Y), 1);
+        Assert.True(f.Host.Context.Input.Look is { Active: true } look && look.TouchDegreesPerPixel == k);
+
+        // Far down: held at the limit, never over the top.
+        DragRight(f, new Vector2(0, 150f / k.Y));
+        Assert.Equal(-Game.Player.MaxPitch, Pitch(f), 1);
+        var forward = Vector3.Transform(Vector3.UnitZ, f.Player.camera.Transform.Rotation);
+        Assert.True(forward.Z > 0f, "the view turned upside down");
+
+        // The next drag goes on from there: a small move is a small turn, not a snap.
+        DragRight(f, new Vector2(0, -10f / k.Y));
+        Assert.Equal(-Game.Player.MaxPitch + 10f, Pitch(f), 1);
+        DragRight(f, new Vector2(0, -400f / k.Y));
+        Assert.Equal(Game.Player.MaxPitch, Pitch(f), 1);
+
+        // Paused: nothing to look at.
+        Time.TimeScale = 0f;
+        f.Step();
+        Assert.False(f.Host.Context.Input.Look!.Value.Active);
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_body_stopped_by_a_ceiling_cannot_jump_again_until_it_stands_on_ground()
+    {
+        using var f = new PlayerFixture(level: 2);
+        // A low doorway: the head meets the lintel 0.6 units up.
+        f.Wall(new Vector3(0, 3.1f, 0), new Vector3(6, 1, 6));
+        f.StartBattle();
+        f.Step(10);
+        float floorY = f.Player.Transform.Position.Y;
+
+        f.Player.Jump();
+        Assert.True(f.Host.RunUntil(() => f.Player.rb.Velocity.Y <= 0f, 60, PlayerFixture.Dt));
+        Assert.False(f.Player.rb.IsGrounded);
+        f.Player.Jump();
+        Assert.True(f.Player.rb.Velocity.Y <= 0f, "a body under the lintel was launched again");
+
+        // Tapping jump every frame under the lintel: the body still comes down and rests on the floor.
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Player.Jump();
+            f.Step();
+            lowest = MathF.Min(lowest, f.Player.Transform.Position.Y);
+        }
+        Assert.Equal(floorY, lowest, 2);
+    }
 }
 
 internal static class PlayerFixtureDuctExtensions

@@ -63,6 +63,47 @@ public sealed class MonsterTargetTests
         Assert.False(m.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_strike_needs_a_clear_line_else_the_monster_keeps_chasing(bool wall)
+    {
+        using var f = new WorldFixture().Build();
+        f.Logic.isPlay = true;
+        // The body is placed before the wall goes up, or the wall would stop it on its way there.
+        f.Player.Transform.Position = new Vector3(0, 1, 4.5f);
+        var human = f.SpawnHuman(new Vector3(-4, 1, 3));
+        human.agent!.IsStopped = true;
+        f.Host.Step();
+        if (wall)
+        {
+            // A wall of the next corridor between them, well within striking distance.
+            var w = new SceneObject("Wall") { Layer = WorldLayers.Wall };
+            w.Transform.Position = new Vector3(0, 5, 2.25f);
+            w.AddComponent<BoxCollider>().Size = new Vector3(12, 10, 0.5f);
+        }
+        var m = f.SpawnMonster(0, MonsterAt);
+        m.agent!.IsStopped = true;
+        int hp = f.Player.Hp;
+        f.Host.Step();
+        f.Host.Step();
+
+        Assert.Equal(wall ? hp : hp - 5, f.Player.Hp);
+        Assert.Equal(wall ? "Run" : "Attack", m.anim!.CurrentStateName);
+        if (wall) Assert.Equal(new Vector3(0, MonsterAt.Y, 4.5f), m.agent.RequestedDestination);
+
+        // With the player out of reach, the human behind the same wall is chased, one in the open struck.
+        f.Player.isAttack = false;
+        f.Host.RunFor(WorldAnimators.AttackLength + 0.1f);
+        Assert.Equal(!wall, human.isDie);
+        if (wall)
+        {
+            var chased = m.agent.RequestedDestination;
+            Assert.Equal(human.Transform.Position.X, chased.X, 3);
+            Assert.Equal(human.Transform.Position.Z, chased.Z, 3);
+        }
+    }
+
     public static TheoryData<bool, bool> IgnoredPlayers => new() { { true, true }, { false, false } };
 
     [Theory]

@@ -1,11 +1,17 @@
+using System.Globalization;
+using System.Numerics;
 using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-/// <summary>The home screen: the current level, the play button and the ways to the other screens.
-/// The Christmas gift's timer is not built yet.</summary>
+/// <summary>The home screen: the current level, the play button, the ways to the other screens and the
+/// Christmas gift, free every ten minutes from the stored moment it was last opened.</summary>
 public partial class Home : Component
 {
+    public const int NoelGiftSeconds = 600;
+    public const float ScaleInSeconds = 1.5f;
+    public static readonly Color GiftWaiting = new(0.4f, 0.4f, 0.4f, 1f);
+
     public Text textLv = null!;
     public SceneObject lightNoelGift = null!;
     public Image iconNoelGift = null!;
@@ -18,9 +24,69 @@ public partial class Home : Component
     public RectTransform settingBtn = null!, shopBtn = null!, tapToPlay = null!, dancingWheelBtn = null!;
     public int timeNoelGift;
 
-    protected override void Start() => textLv.Value = "Level " + Keys.GetLvCurr().ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private bool shown;
 
-    protected override void OnEnable() => SetGiftChwistmes();
+    /// <summary>The layout is drawn for 16:9; on other shapes the buttons' heights follow the aspect.</summary>
+    protected override void Awake()
+    {
+        float a = Boosters.AspectScale(Screen.Width, Screen.Height);
+        foreach (var button in (ReadOnlySpan<RectTransform>)[settingBtn, shopBtn, tapToPlay, dancingWheelBtn])
+        {
+            if (button == null) continue;
+            var p = button.AnchoredPosition;
+            button.AnchoredPosition = new Vector2(p.X, p.Y * a);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (!shown)
+        {
+            shown = true;
+            textLv.Value = "Level " + Keys.GetLvCurr().ToString(CultureInfo.InvariantCulture);
+            Transform.LocalScale = new Vector3(1.5f);
+            Transform.ScaleTo(Vector3.One, ScaleInSeconds).SetEase(Ease.OutElastic);
+            MngSound.ins?.PlayMusicHome();
+        }
+        SetGiftChwistmes();
+        StartGiftTimer();
+    }
+
+    /// <summary>Shows the wait when the gift is not ready; a ready gift keeps the button as it is.</summary>
+    private void StartGiftTimer()
+    {
+        if (TimeLeft.Of(Keys.GetTimeNoelGift(), NoelGiftSeconds) is int left) timeNoelGift = left;
+        if (timeNoelGift < 1) return;
+        lightNoelGift.SetActive(false);
+        timeNoelGiftText.SceneObject.SetActive(true);
+        iconNoelGift.Color = GiftWaiting;
+        DisplayTime();
+        if (!IsInvoking(nameof(MathTimeNoelGift))) InvokeRepeating(nameof(MathTimeNoelGift), 1f, 1f);
+    }
+
+    public void MathTimeNoelGift()
+    {
+        timeNoelGift -= 1;
+        DisplayTime();
+        if (timeNoelGift > 0) return;
+        CancelInvoke(nameof(MathTimeNoelGift));
+        lightNoelGift.SetActive(true);
+        timeNoelGiftText.SceneObject.SetActive(false);
+        iconNoelGift.Color = Color.White;
+    }
+
+    /// <summary>Minutes within the hour and seconds: 600 reads 10m00s, 3600 reads 00m00s.</summary>
+    public void DisplayTime()
+    {
+        int t = timeNoelGift;
+        timeNoelGiftText.Value = FormatTime(t % 3600 / 60) + "m" + FormatTime(t % 60) + "s";
+    }
+
+    public static string FormatTime(int value)
+    {
+        string s = value.ToString(CultureInfo.InvariantCulture);
+        return s.Length == 1 ? "0" + s : s;
+    }
 
     public void Setting()
     {
@@ -48,8 +114,17 @@ public partial class Home : Component
         }
     }
 
-    // Not built yet: the gift button is bound to this.
-    public void NoelGift() { }
+    /// <summary>Opens the gift when it is ready. The wait starts counting now; it shows once the popup has closed
+    /// and this screen is back.</summary>
+    public void NoelGift()
+    {
+        MngSound.ins?.PlaySound(0);
+        if (!lightNoelGift.ActiveInHierarchy) return;
+        Prefs.SetString(Keys.TimeNoelGift, Keys.UnixNowText());
+        timeNoelGift = NoelGiftSeconds;
+        SceneObject.SetActive(false);
+        Mng.ins.ui.noelGift.SceneObject.SetActive(true);
+    }
 
     public void SelectLv() => Mng.ins.ui.selectLv.SceneObject.SetActive(true);
 

@@ -2,11 +2,21 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-/// <summary>The five-star rating popup; the store page on five stars is not built yet.</summary>
+/// <summary>The five-star rating popup. Its first showing freezes play, which stays frozen until a screen that
+/// resumes it (the pause popup's continue, a back button) or the next level. Five stars lead to the store page.</summary>
 public partial class Rating : Component
 {
     public SceneObject[] star = [];
     public int countStar = 5;
+
+    private bool shown;
+
+    protected override void OnEnable()
+    {
+        if (shown) return;
+        shown = true;
+        Time.TimeScale = 0f;
+    }
 
     public void SelectStar(int count)
     {
@@ -15,8 +25,13 @@ public partial class Rating : Component
         countStar = count;
     }
 
-    // Not built yet: the submit button is bound to this.
-    public void Submit() { }
+    public void Submit()
+    {
+        MngSound.ins?.PlaySound(0);
+        SceneObject.SetActive(false);
+        if (countStar == 5) StorePage.Open();
+        else Exit();
+    }
 
     public void Exit()
     {

@@ -12,7 +12,7 @@ public abstract class GoldOfferScreen : Component
     public const float NoThanksDelay = 3f;
 
     public Text textGold = null!;
-    public Text textGoldReward = null!;
+    public TextUIOverflow textGoldReward = null!;
     public SceneObject arrowWheel = null!;
     public SceneObject popup = null!;
     public SceneObject noThanks = null!;
@@ -44,7 +44,7 @@ public abstract class GoldOfferScreen : Component
         int k = RewardArrow.Step(arrowWheel.Transform, ref dir, tmpCheck, lvRewardGold, Time.UnscaledDeltaTime);
         if (k < 0) return;
         tmpCheck = k;
-        textGoldReward.Value = (goldEarn * RewardArrow.Multiplier(k)).ToString(CultureInfo.InvariantCulture);
+        textGoldReward.ChangeText((goldEarn * RewardArrow.Multiplier(k)).ToString(CultureInfo.InvariantCulture));
     }
 
     public void ClaimReward()

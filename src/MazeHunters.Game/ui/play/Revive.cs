@@ -50,7 +50,7 @@ public partial class Revive : Component
         MngSound.ins?.PlaySound(0);
         // Frozen while the ad plays, so it cannot run out under it.
         anim.Speed = 0f;
-        AdServices.Current?.Analytics.LogEvent("Revive");
+        FirebaseController.ins?.LogEvent("Revive");
         MaxController.ins?.ShowRewardedAd(() =>
         {
             Keys.AddDiamond(1);
@@ -65,6 +65,8 @@ public partial class Revive : Component
         isShowAds = false;
         Time.TimeScale = 1f;
         SceneObject.SetActive(false);
+        // The offer hid the stick; a revive paid for must leave the player able to walk.
+        Mng.ins.ui.uiPlay.joystickLeft.SceneObject.SetActive(true);
         var player = Mng.ins.logic.player;
         player.SceneObject.SetActive(true);
         player.Revive();

@@ -11,8 +11,9 @@ public partial class UIPlay
     /// <summary>The crawl button, shown while the player stands at a duct mouth.</summary>
     public Image lay = null!;
     public SceneObject jump = null!;
-    /// <summary>Half the screen width in pixels: touches left of it steer, right of it look.</summary>
-    public float halfWidth;
+    /// <summary>Half the screen width in pixels: touches left of it steer, right of it look. Read from the
+    /// screen each time, so a resized window or a fullscreen switch moves the middle with it.</summary>
+    public float halfWidth => Screen.Width * 0.5f;
 
     /// <summary>Seconds the right press waits before it records where the drag began.</summary>
     public const float RightPressDelay = 0.02f;

@@ -42,7 +42,6 @@ public partial class UIPlay : Component
 
     protected override void Start()
     {
-        halfWidth = Screen.Width * 0.5f;
         if (Keys.GetLvCurr() == 1) jump.SetActive(false);
         hpFill.Transform.Parent!.SceneObject.SetActive(true);
         coinText.Value = "0";
@@ -205,7 +204,13 @@ public partial class UIPlay : Component
         }
     }
 
-    private void ShowTime() => timeLimit.Value = FormatTime(timeValue / 60) + ":" + FormatTime(timeValue % 60);
+    /// <summary>The clock's panel shows from the first time it is set or counts: nothing in the game starts the
+    /// countdown by itself, and a clock that never moves would only mislead.</summary>
+    private void ShowTime()
+    {
+        timeLimit.Value = FormatTime(timeValue / 60) + ":" + FormatTime(timeValue % 60);
+        timeLimit.Transform.Parent?.SceneObject.SetActive(true);
+    }
 
     private void PulseTime()
     {

@@ -1,0 +1,115 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using MazeHunters.Engine;
+
+namespace MazeHunters.Sdk.Services;
+
+/// <summary>Small JSON files in the data folder: settings a person writes, and state a service keeps.
+/// Only regular files of modest size are read; nothing here throws.</summary>
+public static class JsonFiles
+{
+    public const long MaxBytes = 256 * 1024;
+
+    private static readonly JsonDocumentOptions lenient = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>A settings file: null when missing (quietly) or unusable (one warning that says what the
+    /// service falls back to). The file itself is left alone: it is the user's.</summary>
+    public static JsonObject? ReadSettings(string path, string fallback)
+    {
+        var result = TryRead(path, out var problem);
+        if (problem != null) Log.Warning($"{path}: {problem}; {fallback}");
+        return result;
+    }
+
+    /// <summary>A state file the service wrote itself: null when missing; when damaged it is moved aside
+    /// (kept, never deleted), one line is logged and null is returned, so the service starts afresh.</summary>
+    public static JsonObject? ReadState(string path, string startsAgain)
+    {
+        var result = TryRead(path, out var problem);
+        if (problem == null) return result;
+        MoveAside(path, problem, startsAgain);
+        return null;
+    }
+
+    /// <summary>Moves a state file whose content is unusable out of the way, with one line that says why.</summary>
+    public static void MoveAside(string path, string problem, string startsAgain)
+    {
+        try
+        {
+            string aside = Files.MoveAside(path);
+            Log.Warning($"{path}: {problem}; kept it as {aside} and {startsAgain}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path}: {problem} and it cannot be moved aside ({e.Message}); {startsAgain}");
+        }
+    }
+
+    /// <summary>Writes a state file whole or not at all; a failure is logged and the game goes on.</summary>
+    public static bool WriteState(string path, JsonObject state)
+    {
+        try
+        {
+            Files.WriteTextAtomic(path, state.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path}: cannot be written ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>Parses a JSON object from text (a server's answer, say); null with the reason when it is not one.</summary>
+    public static JsonObject? ParseObject(string text, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (JsonNode.Parse(text, documentOptions: lenient) is JsonObject o) return o;
+            problem = "expected a JSON object";
+        }
+        catch (JsonException e)
+        {
+            problem = $"not valid JSON (line {e.LineNumber + 1})";
+        }
+        return null;
+    }
+
+    private static JsonObject? TryRead(string path, out string? problem)
+    {
+        problem = null;
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                if (Directory.Exists(path)) problem = "is a folder, not a file";
+                return null;
+            }
+            if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
+            {
+                problem = "is not a regular file";
+                return null;
+            }
+            if (info.Length > MaxBytes)
+            {
+                problem = $"is {info.Length} bytes, more than the {MaxBytes} a settings file may have";
+                return null;
+            }
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read ({e.Message})";
+            return null;
+        }
+        return ParseObject(text, out problem);
+    }
+}
