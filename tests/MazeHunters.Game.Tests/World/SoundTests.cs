@@ -116,6 +116,27 @@ public sealed class SoundTests
     }
 
     [Fact]
+    public void Switching_sound_off_ends_the_running_loop_and_it_returns_with_the_next_run()
+    {
+        var (host, _) = Start();
+        using var _host = host;
+        var s = Create(host);
+        s.PlaySoundRun(4);
+        Assert.True(s.sourceRun.IsPlaying);
+
+        MngSound.SetSound(false);
+        Assert.False(s.sourceRun.IsPlaying);
+        Assert.Null(s.sourceRun.Clip);
+        s.PlaySoundRun(4);
+        Assert.False(s.sourceRun.IsPlaying);
+
+        MngSound.SetSound(true);
+        s.PlaySoundRun(4);
+        Assert.True(s.sourceRun.IsPlaying);
+        MngSound.ins = null;
+    }
+
+    [Fact]
     public void Switching_sound_off_mutes_the_active_monsters_and_new_ones_start_muted()
     {
         using var f = new WorldFixture().Build();
