@@ -163,4 +163,34 @@ public sealed class SoundTests
         f.Host.Step();
         Assert.Equal(0.3f, m.audioSource.Volume, 3);
     }
+
+    /// <summary>The shipped sounds folder of the repository this test was built from.</summary>
+    private static string RepositorySounds()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets", "sounds");
+            if (File.Exists(Path.Combine(candidate, "sounds.tsv"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("assets/sounds not found above " + AppContext.BaseDirectory);
+    }
+
+    private static double RmsDb(AudioClip clip)
+    {
+        double sum = 0;
+        foreach (short x in clip.Samples) sum += (double)x * x;
+        return 20 * Math.Log10(Math.Sqrt(sum / clip.Samples.Length) / 32768.0);
+    }
+
+    [Fact]
+    public void The_loops_that_play_non_stop_sit_well_below_the_shots()
+    {
+        var sounds = WorldSounds.Load(RepositorySounds());
+        double quietestShot = new[] { "gun_shot_0", "gun_shot_1", "gun_shot_2" }.Min(k => RmsDb(sounds[k]!));
+        foreach (var bed in new[] { "4", "monster_0", "monster_1", "monster_2", "monster_3" })
+        {
+            double level = RmsDb(sounds[bed]!);
+            Assert.True(level <= quietestShot - 6, $"loop {bed} at {level:0.0} dB RMS against the quietest shot at {quietestShot:0.0} dB");
+        }
+    }
 }
