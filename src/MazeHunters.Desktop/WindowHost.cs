@@ -55,7 +55,9 @@ public sealed class WindowHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // Keep the loop running while minimised (raylib would block in WindowShouldClose): the game must
+            // hear that it was sent to the background, and the services keep being pumped meanwhile.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.Width, options.Height, "Maze Hunters");
         }
         finally { Environment.CurrentDirectory = cwd; }
@@ -87,7 +89,10 @@ public sealed class WindowHost : IDisposable
         while (!ShouldStop) RunFrame();
     }
 
-    public bool ShouldStop => !IsOpen || Raylib.WindowShouldClose() || Context.App.QuitRequested
+    /// <summary>Asks the loop to stop after the frame in progress (a stop signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
+    public bool ShouldStop => !IsOpen || Raylib.WindowShouldClose() || Context.App.QuitRequested || StopRequested?.Invoke() == true
         || (options.Frames is int n && FramesRun >= n);
 
     private int appliedVSync, appliedTargetRate;

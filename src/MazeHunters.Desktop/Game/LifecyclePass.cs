@@ -8,10 +8,14 @@ namespace MazeHunters.Desktop;
 internal sealed class LifecyclePass : IDesktopPass
 {
     private bool? focused;
+    private bool minimised;
 
     public void BeforeFrame(EngineContext context)
     {
-        context.App.SetPaused(Raylib.IsWindowMinimized(), "minimised");
+        bool min = Raylib.IsWindowMinimized();
+        if (min != minimised) Log.Info(min ? "window minimised" : "window restored");
+        minimised = min;
+        context.App.SetPaused(min, "minimised");
         bool now = Raylib.IsWindowFocused();
         // The first look only records the state: the launch focus was already reported by the game's start.
         if (focused is bool was && was != now)

@@ -10,8 +10,8 @@ using MazeHunters.Sdk.Services;
 
 namespace MazeHunters.Game.Tests.Services;
 
-/// <summary>The analytics and remote-config service on its own: the ad service with its scene values
-/// (interval 45 s, loop on), remote configuration from the given settings, and one FirebaseController.</summary>
+/// <summary>The services of the first scene without a scene: analytics and remote config, the ad service with its scene values
+/// (interval 45 s, loop on), remote configuration from the given settings, and one FirebaseController; the app-open SDK on a scripted network.</summary>
 internal sealed class FirebaseRig : IDisposable
 {
     public const int SceneInterval = 45;
@@ -28,13 +28,16 @@ internal sealed class FirebaseRig : IDisposable
         MaxController.Create(Ads, no_ads: true, ads_interval: SceneInterval, spam_ads: true);
         var queue = new MainThreadQueue();
         Platform = new PlatformServices(Host.Context, new RemoteConfigService(settings, Host.DataPath, clock, queue),
-            new ConsentSdk(ConsentSettings.Defaults, Host.DataPath, clock, queue), new MobileAds(new ScriptedAdNetwork(), clock), queue);
+            new ConsentSdk(ConsentSettings.Defaults, Host.DataPath, clock, queue), new MobileAds(AppOpenNetwork, clock), queue);
         PlatformServices.Current = Platform;
         beforeStart?.Invoke(this);
         Firebase = new SceneObject("Firebase").AddComponent<FirebaseController>();
     }
 
     public HeadlessHost Host { get; } = new();
+
+    /// <summary>What the app-open SDK loads from; units nobody scripted fill at once.</summary>
+    public ScriptedAdNetwork AppOpenNetwork { get; } = new() { Name = "HouseScripted" };
     public AdServices Ads { get; }
     public PlatformServices Platform { get; }
     public FirebaseController Firebase { get; }
