@@ -85,10 +85,10 @@ public sealed class MngSound : Component
     /// loop starts with the next run.</summary>
     public static void SetSound(bool on)
     {
-        if (!on && ins is { } sound)
+        if (!on && ins?.sourceRun is { } run)
         {
-            sound.sourceRun.Stop();
-            sound.sourceRun.Clip = null;
+            run.Stop();
+            run.Clip = null;
         }
         checkSound = on;
         if (Mng.ins?.pool is not { } pool) return;
