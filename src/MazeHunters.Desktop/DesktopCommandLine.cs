@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.CommandLine.Parsing;
 
 namespace MazeHunters.Desktop;
@@ -8,20 +9,20 @@ public static class DesktopCommandLine
 {
     private static readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder for saves, logs and screenshots (default: $XDG_DATA_HOME/maze-hunters or ~/.local/share/maze-hunters)" };
     private static readonly Option<bool> headless = new("--headless") { Description = "Run the frames with no window (no drawing, no sound); for bots and machines without a display" };
-    private static readonly Option<int?> frames = new("--frames") { Description = "Quit after N frames" };
+    private static readonly Option<int?> frames = new("--frames") { Description = "Quit after N frames", CustomParser = r => WholeNumber(r, 1, int.MaxValue, "1 or more") };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after the last frame (needs a window: not with --headless)" };
-    private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random draws" };
-    private static readonly Option<string> size = new("--size") { Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
+    private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random draws", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue, null) };
+    private static readonly Option<string> size = new("--size") { Description = $"Window size as WIDTHxHEIGHT, width {MinWidth} to {MaxSide}, height {MinHeight} to {MaxSide}", DefaultValueFactory = _ => "1280x720" };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
-    private static readonly Option<int> fps = new("--fps") { Description = "Frames per second: the step of a headless run (1/60 s by default) and the cap of the demo room's window (0 for none; the game paces its window to 60)", DefaultValueFactory = _ => 60 };
-    private static readonly Option<int?> level = new("--level") { Description = "Start on level N" };
+    private static readonly Option<int> fps = new("--fps") { Description = "Frames per second: the step of a headless run (1/60 s by default) and the cap of the demo room's window (0 for none; the game paces its window to 60)", DefaultValueFactory = _ => 60, CustomParser = r => WholeNumber(r, 0, int.MaxValue, "0 or more") ?? 60 };
+    private static readonly Option<int?> level = new("--level") { Description = "Start on level N (1 and up; it is stored as the current level)", CustomParser = r => WholeNumber(r, 1, int.MaxValue, "1 or more: levels start at 1 (nothing was stored)") };
     private static readonly Option<bool> play = new("--play") { Description = "Start the level's battle at once, without the home screen" };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person, and report how the level went" };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no ads and grant every ad reward at once" };
     private static readonly Option<string?> ads = new("--ads") { Description = "Ad network behaviour: house (always fills), flaky (fails now and then) or none (never fills)" };
     private static readonly Option<bool> offline = new("--offline") { Description = "Behave as if there were no internet connection" };
     private static readonly Option<string?> consent = new("--consent") { Description = "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window; accept with --headless, --play or --autoplay" };
-    private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit" };
+    private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit", CustomParser = r => WholeNumber(r, 0, 11, "a map index from 0 to 11") };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
 
     /// <summary>Parses the arguments and runs <paramref name="run"/> with the options; returns the exit code
@@ -32,17 +33,31 @@ public static class DesktopCommandLine
         foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, consent, exportMap, demo }) root.Options.Add(o);
         ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
         consent.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } c && c is not ("ask" or "accept" or "decline")) r.AddError("--consent must be ask, accept or decline"); });
-        exportMap.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0 or > 11) r.AddError("--export-map must be a map index from 0 to 11"); });
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more"); });
-        fps.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--fps must be 0 or more"); });
-        size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError("--size must look like 1280x720"); });
+        size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError($"--size must be WIDTHxHEIGHT with a width from {MinWidth} to {MaxSide} and a height from {MinHeight} to {MaxSide}, like 1280x720"); });
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
-            if (r.GetValue(headless) && r.GetResult(fps) is { Implicit: false } given && given.GetValueOrDefault<int>() == 0) r.AddError("--fps 0 needs a window: a headless frame always advances a fixed step");
+            if (r.GetValue(headless) && r.GetResult(fps) is { Implicit: false } given && given.Tokens is [{ Value: var f0 }] && int.TryParse(f0, CultureInfo.InvariantCulture, out int f) && f == 0) r.AddError("--fps 0 needs a window: a headless frame always advances a fixed step");
         });
         root.SetAction(result => run(ToOptions(result)));
         return root.Parse(args).Invoke();
+    }
+
+    private const int MinWidth = 160, MinHeight = 120, MaxSide = 16384;
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, or an error that names the
+    /// option, what it must be and the text given (instead of a .NET type name).</summary>
+    private static int? WholeNumber(ArgumentResult result, int min, int max, string? range)
+    {
+        if (result.Tokens.Count == 0) return null;
+        string text = result.Tokens[^1].Value;
+        string name = (result.Parent as OptionResult)?.Option.Name ?? "the option";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            result.AddError($"{name} must be a whole number{(range != null ? ", " + range : "")}; \"{text}\" is not");
+        else if (v < min || v > max)
+            result.AddError($"{name} must be {range}; {v} is not");
+        else return v;
+        return null;
     }
 
     internal static DesktopOptions ToOptions(ParseResult result)
@@ -77,6 +92,6 @@ public static class DesktopCommandLine
         width = height = 0;
         var parts = text.ToLowerInvariant().Split('x');
         return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
-            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+            && width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
     }
 }

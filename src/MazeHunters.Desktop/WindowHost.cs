@@ -89,7 +89,10 @@ public sealed class WindowHost : IDisposable
         while (!ShouldStop) RunFrame();
     }
 
-    public bool ShouldStop => !IsOpen || Raylib.WindowShouldClose() || Context.App.QuitRequested
+    /// <summary>Asks the loop to stop after the frame in progress (a stop signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
+    public bool ShouldStop => !IsOpen || Raylib.WindowShouldClose() || Context.App.QuitRequested || StopRequested?.Invoke() == true
         || (options.Frames is int n && FramesRun >= n);
 
     private int appliedVSync, appliedTargetRate;

@@ -11,6 +11,30 @@ internal static class ExecutableRunner
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 
+    /// <summary>Starts the game without waiting; its output is drained in the background.</summary>
+    public static Process Start(IEnumerable<string> prefix, IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    {
+        var all = prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();
+        var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Sends a signal by name (TERM, INT) to a process.</summary>
+    public static void Signal(int pid, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
     public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> prefix, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var all = prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();

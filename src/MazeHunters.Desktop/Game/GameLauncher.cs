@@ -15,6 +15,7 @@ public static class GameLauncher
         options = options with { TargetFps = 0 };
         GameBootstrap? game = null;
         EngineContext? running = null;
+        bool levelBroken = false;
         var gameOptions = new GameOptions
         {
             Level = options.Level,
@@ -47,6 +48,14 @@ public static class GameLauncher
                 if (options.Headless) running.App.Quit();
                 else running.Scenes.ActiveScene.Roots[0].AddComponent(new QuitAfter { seconds = 3f });
             },
+            // In a window the player is back on the home screen and may pick another level; headless, nobody
+            // can, so the run ends and says so in its exit code.
+            LevelBroken = _ =>
+            {
+                if (!options.Headless || running == null) return;
+                levelBroken = true;
+                running.App.Quit();
+            },
         };
         try
         {
@@ -76,7 +85,8 @@ public static class GameLauncher
                     // Ads draw over the interface; their input already ran first, in the ad pass.
                     host.Passes.Add(new AdDrawPass(ads));
                 },
-                headlessPump: () => game?.Pump());
+                headlessPump: () => game?.Pump(),
+                exitCode: () => levelBroken ? DesktopApp.ExitLevelBroken : 0);
         }
         finally
         {
@@ -92,9 +102,18 @@ public static class GameLauncher
 
     private static int ExportMap(DesktopOptions options, int map)
     {
-        var dir = options.ResolvedDataDir;
-        string json = MapMarkerScene.Export(map, dir);
-        Console.WriteLine($"map {map}: {json.Length} characters written to {Path.Combine(dir, "Resources", MapFile.ResourceName(map) + ".json")}");
+        string dir;
+        try { dir = DataFolder.Resolve(options.DataDir); }
+        catch (StartupProblem p) { return DesktopApp.CannotStart(p.Message, DesktopApp.ExitStartupProblem); }
+        var target = Path.Combine(dir, "Resources", MapFile.ResourceName(map) + ".json");
+        string json;
+        try { json = MapMarkerScene.Export(map, dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Maze Hunters cannot export map {map}: {target} cannot be written ({e.Message.TrimEnd('.')}); make the folder writable or pass another --data-dir");
+            return DesktopApp.ExitStartupProblem;
+        }
+        Console.WriteLine($"map {map}: {json.Length} characters written to {target}");
         return 0;
     }
 }

@@ -58,24 +58,51 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a file in the data folder, flushing each one so a crash keeps the tail.</summary>
+/// <summary>Appends lines to a file in the data folder, flushing each one so a crash keeps the tail; at its
+/// size limit the file rolls over (see <see cref="RollingFile"/>).</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    private static readonly System.Text.UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private readonly object gate = new();
+    private readonly long limitBytes;
+    private readonly int keep;
+    private StreamWriter writer;
+    private long size;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long limitBytes = RollingFile.DefaultLimitBytes, int keep = RollingFile.DefaultKeep)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         Path = path;
+        this.limitBytes = limitBytes;
+        this.keep = keep;
+        writer = Open();
     }
 
     public string Path { get; }
 
+    private StreamWriter Open()
+    {
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        size = stream.Length;
+        return new StreamWriter(stream, utf8) { AutoFlush = true };
+    }
+
     public void Write(in LogEntry entry)
     {
-        lock (gate) writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {entry.Level,-7} {entry.Message}");
+        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {entry.Level,-7} {entry.Message}";
+        long bytes = utf8.GetByteCount(line) + 1;
+        lock (gate)
+        {
+            if (size > 0 && size + bytes > limitBytes)
+            {
+                writer.Dispose();
+                try { RollingFile.Roll(Path, keep); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* keep appending to the same file */ }
+                writer = Open();
+            }
+            writer.WriteLine(line);
+            size += bytes;
+        }
     }
 
     public void Dispose()

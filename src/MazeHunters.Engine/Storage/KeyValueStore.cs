@@ -90,7 +90,8 @@ public sealed class KeyValueStore : IDisposable
         {
             connection?.Dispose();
             // The check passed a moment ago, so even a damage code here is no reason to replace the file.
-            throw new StoreUnavailableException(full, SqliteFailure.Problem(e), SqliteFailure.Advice(e), e);
+            var (problem, advice) = SqliteFailure.Describe(e, full);
+            throw new StoreUnavailableException(full, problem, advice, e);
         }
     }
 
@@ -280,7 +281,8 @@ public sealed class KeyValueStore : IDisposable
             if (!SavingFails)
             {
                 SavingFails = true;
-                Log.Error($"save file {Path} cannot be written: {SqliteFailure.Problem(e)}. Play goes on; changes are kept in memory and saved as soon as writing works again ({SqliteFailure.Advice(e)})");
+                var (problem, advice) = SqliteFailure.Describe(e, Path);
+                Log.Error($"save file {Path} cannot be written: {problem}. Play goes on; changes are kept in memory and saved as soon as writing works again ({advice})");
             }
         }
         finally { tx?.Dispose(); }

@@ -49,7 +49,8 @@ internal readonly record struct SaveFileCheck(string? Damage, StoreUnavailableEx
         }
         catch (SqliteException e)
         {
-            return new SaveFileCheck(null, new StoreUnavailableException(path, SqliteFailure.Problem(e), SqliteFailure.Advice(e), e));
+            var (problem, advice) = SqliteFailure.Describe(e, path);
+            return new SaveFileCheck(null, new StoreUnavailableException(path, problem, advice, e));
         }
     }
 

@@ -347,6 +347,8 @@ public sealed class AutoPlayer : Component
     /// <summary>The bot of the loaded play scene, if it runs one.</summary>
     public static AutoPlayer? Current { get; private set; }
 
+    public const string ReportFileName = "autoplay.jsonl";
+
     private void Finish(AutoPlayResult result)
     {
         ReleaseFingers();
@@ -358,8 +360,9 @@ public sealed class AutoPlayer : Component
         int total = Math.Max(monstersAtStart, Pool.monsters.Count);
         Report = new AutoPlayReport(Logic.indexLv, Logic.indexMap, result, total - remaining, total, player.coinPlay, elapsed, frames, timeLimit);
         Log.Info(Report.ToLine());
-        try { File.AppendAllText(Path.Combine(Context.DataPath, "autoplay.jsonl"), Report.ToJson() + Environment.NewLine); }
-        catch (IOException e) { Log.Warning($"autoplay report not written: {e.Message}"); }
+        // A record that cannot be written costs the record only: the report above still ends the run.
+        var record = new MazeHunters.Sdk.Services.JsonLinesFile(Path.Combine(Context.DataPath, ReportFileName));
+        if (!record.Append(Report.ToJson())) Log.Warning($"the autoplay report could not be recorded in {record.Path}");
         finished?.Invoke(Report);
     }
 }

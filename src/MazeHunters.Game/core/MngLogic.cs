@@ -34,7 +34,28 @@ public sealed class MngLogic : Component
 
     protected override void Awake() => Time.TimeScale = 1f;
 
-    protected override void Start() => SetUpLevel();
+    /// <summary>True once this level turned out unplayable (its map is damaged): the battle does not start.</summary>
+    public bool levelBroken;
+
+    protected override void Start()
+    {
+        try { SetUpLevel(); }
+        catch (Exception e) when (e is MapFileException or Maps.MapFormatException) { LevelCannotBePlayed(e); }
+    }
+
+    /// <summary>A damaged built-in map: say so once, stop the level and show the home screen, from where
+    /// another level can be chosen.</summary>
+    internal void LevelCannotBePlayed(Exception e)
+    {
+        levelBroken = true;
+        isPlay = false;
+        string message = $"level {indexLv} cannot be played: {e.Message}";
+        Log.Error(message + "; back to the home screen");
+        var ui = Mng.ins.ui;
+        ui.uiPlay.SceneObject.SetActive(false);
+        ui.home.SceneObject.SetActive(true);
+        GameBootstrap.Current.LevelBroken?.Invoke(message);
+    }
 
     /// <summary>Builds the static level: map, player spawn, boxes, coins and the ceiling lights.</summary>
     internal void SetUpLevel()
@@ -42,11 +63,6 @@ public sealed class MngLogic : Component
         MaxController.ins?.ShowBanner();
 
         indexLv = Keys.GetLvCurr();
-        if (indexLv < 1)
-        {
-            Log.Warning($"stored level {indexLv} is below 1; playing level 1");
-            indexLv = 1;
-        }
 
         indexMap = ChooseMap(indexLv);
         mapObject = Pool.GetMap(indexMap);
@@ -85,15 +101,18 @@ public sealed class MngLogic : Component
     internal int ChooseMap(int level)
     {
         if (level <= 20) return indexMapByLv[level - 1];
-        int stored = Keys.GetMapLv(level);
-        if (stored != -1) return stored;
-        int previous = Keys.GetMapLv(level - 1);
         int count = Pool.mapTemplates.Length;
+        int stored = Keys.GetMapLv(level, count);
+        if (stored != -1) return stored;
+        int previous = Keys.GetMapLv(level - 1, count);
         if (count < 3) throw new InvalidOperationException($"levels above 20 need at least three map templates; the scene has {count}");
         int c;
         do c = Context.Random.Range(1, count); while (c == previous);
-        Prefs.SetInt(Keys.MapLv(level), c);
-        Prefs.DeleteKey(Keys.MapLv(level - 1));
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(Keys.MapLv(level), c);
+            Prefs.DeleteKey(Keys.MapLv(level - 1));
+        }
         return c;
     }
 

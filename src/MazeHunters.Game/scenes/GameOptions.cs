@@ -33,6 +33,10 @@ public sealed record GameOptions
     /// <summary>Called with the bot's report; by default the app quits.</summary>
     public Action<AutoPlayReport>? AutoplayFinished { get; init; }
 
+    /// <summary>Called with the message when the level cannot be played (a damaged built-in map); the game
+    /// shows the home screen, a host without a player (headless) may end the run instead.</summary>
+    public Action<string>? LevelBroken { get; init; }
+
     /// <summary>Ask shows the consent form; Accept or Decline answers it at once. Default asks, except in
     /// fast and unattended starts, which accept.</summary>
     public ConsentAnswer Consent { get; init; }

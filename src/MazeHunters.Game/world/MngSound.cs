@@ -24,8 +24,8 @@ public sealed class MngSound : Component
         }
         ins = this;
         SceneObject.KeepAcrossLoads();
-        checkSound = Prefs.GetInt(Keys.Sound, Keys.SoundDefault) == 1;
-        music.Mute = Prefs.GetInt(Keys.Music, Keys.MusicDefault) != 1;
+        checkSound = Keys.ReadInt(Keys.Sound) == 1;
+        music.Mute = Keys.ReadInt(Keys.Music) != 1;
     }
 
     protected override void OnDestroy()

@@ -111,10 +111,12 @@ public class LevelSetUpTests
 
         var error = Record.Exception(f.Hud.StartBattle);
 
-        Assert.Equal(fails, error is MapFileException);
+        // A map that cannot hold the level is reported and the level goes back to the home screen.
+        Assert.Null(error);
+        Assert.Equal(fails, f.Logic.levelBroken);
+        Assert.Equal(!fails, f.Hud.SceneObject.ActiveSelf);
         if (!fails)
         {
-            Assert.Null(error);
             Assert.Empty(f.Pool.monsters);
             Assert.True(f.Ui.win.SceneObject.ActiveSelf); // nothing to hunt: the level is won at once
         }

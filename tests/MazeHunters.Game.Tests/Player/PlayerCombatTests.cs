@@ -237,6 +237,6 @@ public class PlayerCombatTests
         var model = f.Player.arsenalRenderers[f.Arsenal.indexModelArsenal[equipped]];
         Assert.Same(model, f.Player.Arsenal);
         Assert.Equal(model.count, f.Player.CountBullet);
-        Assert.Equal(stored != equipped, logged.Any(l => l.Contains($"gun {stored}")));
+        Assert.Equal(stored != equipped, logged.Any(l => l.Contains($"\"Use\" is {stored}")));
     }
 }

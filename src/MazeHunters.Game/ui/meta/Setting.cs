@@ -19,8 +19,8 @@ public partial class Setting : Component
         // A popup enabled while its layout is still being built has no switches yet: wait for a real showing.
         if (shown || sound.Length < 2 || music.Length < 2) return;
         shown = true;
-        ShowSwitch(music, Prefs.GetInt(Keys.Music, Keys.MusicDefault) == 1);
-        ShowSwitch(sound, Prefs.GetInt(Keys.Sound, Keys.SoundDefault) == 1);
+        ShowSwitch(music, Keys.ReadInt(Keys.Music) == 1);
+        ShowSwitch(sound, Keys.ReadInt(Keys.Sound) == 1);
     }
 
     /// <summary>Closes the popup: back to the home screen, or (the pause popup) back to play.</summary>
@@ -35,7 +35,7 @@ public partial class Setting : Component
     /// <summary>Sound effects off (the click is the last one heard) or on (silently), monsters' own sounds with them.</summary>
     public void Sound()
     {
-        if (Prefs.GetInt(Keys.Sound, Keys.SoundDefault) == 1)
+        if (Keys.ReadInt(Keys.Sound) == 1)
         {
             ShowSwitch(sound, false);
             Prefs.SetInt(Keys.Sound, 0);
@@ -53,7 +53,7 @@ public partial class Setting : Component
     public void Music()
     {
         MngSound.ins?.PlaySound(0);
-        bool on = Prefs.GetInt(Keys.Music, Keys.MusicDefault) != 1;
+        bool on = Keys.ReadInt(Keys.Music) != 1;
         ShowSwitch(music, on);
         Prefs.SetInt(Keys.Music, on ? 1 : 0);
         MngSound.ins?.SetMusic(on);

@@ -53,10 +53,19 @@ public partial class UIPlay : Component
     /// <summary>Starts the level; callable as soon as the scene is built (the --play path skips the home screen).</summary>
     public void StartBattle()
     {
+        var logic = Mng.ins.logic;
+        if (logic.levelBroken)
+        {
+            Log.Warning($"level {logic.indexLv} cannot be played (its map is damaged); choose another level");
+            SceneObject.SetActive(false);
+            Mng.ins.ui.home.SceneObject.SetActive(true);
+            return;
+        }
         Player.InitAfterBooster();
         SceneObject.SetActive(true);
-        Mng.ins.logic.isPlay = true;
-        Mng.ins.logic.StartGame();
+        logic.isPlay = true;
+        try { logic.StartGame(); }
+        catch (MapFileException e) { logic.LevelCannotBePlayed(e); }
     }
 
     /// <summary>Recounts the bar: active humans plus the player on the left, the given count or the active
@@ -113,7 +122,7 @@ public partial class UIPlay : Component
     }
 
     /// <summary>Boxes drop guns 5 and up; from level 3 on a gun not yet owned costs an ad to take.</summary>
-    internal static bool SwapNeedsAd(int gun) => Mng.ins.logic.indexLv >= 3 && gun >= 5 && Prefs.GetInt(Keys.Buy(gun), 0) != 1;
+    internal static bool SwapNeedsAd(int gun) => Mng.ins.logic.indexLv >= 3 && gun >= 5 && !Keys.IsBought(gun);
 
     /// <summary>The icon's size with its longer side at <see cref="SlotIconSide"/>, keeping the sprite's aspect.</summary>
     public static Vector2 FitIcon(float width, float height) =>
@@ -141,8 +150,11 @@ public partial class UIPlay : Component
         if (lv == 1) Mng.ins.ui.tutorial.TutorialShootWin();
         if (lv >= 3)
         {
-            Prefs.SetInt(Keys.Buy(i), 1);
-            Prefs.SetInt(Keys.Use, i);
+            using (Prefs.Batch())
+            {
+                Prefs.SetInt(Keys.Buy(i), 1);
+                Prefs.SetInt(Keys.Use, i);
+            }
         }
     }
 

@@ -64,7 +64,7 @@ public partial class Win : GoldOfferScreen
 
             Keys.AddDiamond(int.Parse(textDiamond.Value, NumberStyles.Integer, CultureInfo.InvariantCulture));
             // The level counts as passed now, whichever way the player leaves.
-            Prefs.SetInt(Keys.LvCurr, Keys.GetLvCurr() + 1);
+            Keys.Add(Keys.LvCurr, 1);
         });
 
         MngSound.ins?.PlaySound(10);
@@ -113,7 +113,7 @@ public partial class Win : GoldOfferScreen
             // The claim popup shows the exit once it closes, so no delay of our own here.
             Mng.ins.ui.claimReward.callbackRewardWin = ShowNoThanksLater;
             OpenClaimReward();
-            Prefs.SetInt(Keys.WinRewardLv, lv + 1);
+            Keys.Add(Keys.WinRewardLv, 1);
         }
         else ShowNoThanksLater();
     }
