@@ -53,7 +53,7 @@ public static class ScreensLayout
             .SceneObject.GetComponent<RectTransform>()!;
         home.dancingWheelBtn = UiBuild.Button(t, "Wheel Button", "LUCKY WHEEL", UiBuild.BottomRight, new Vector2(-80, 150), new Vector2(420, 120), ButtonBlue, home.LuckyWheel, GameArt.RoundedPanel, 52f)
             .SceneObject.GetComponent<RectTransform>()!;
-        UiBuild.Button(t, "Select Level", "LEVELS", UiBuild.BottomRight, new Vector2(-80, 300), new Vector2(300, 100), ButtonGrey, home.SelectLv, GameArt.RoundedPanel, 44f);
+        UiBuild.Button(t, "Select Level", "LEVELS", UiBuild.BottomRight, new Vector2(-80, 340), new Vector2(300, 100), ButtonGrey, home.SelectLv, GameArt.RoundedPanel, 44f);
         UiBuild.Button(t, "No Ads", "NO ADS", UiBuild.TopRight, new Vector2(-80, -80), new Vector2(240, 90), ButtonGrey, home.NoAds, GameArt.RoundedPanel, 40f);
 
         // The Christmas gift: a glowing button with its wait time.
