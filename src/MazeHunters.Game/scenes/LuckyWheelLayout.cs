@@ -13,6 +13,8 @@ public static class LuckyWheelLayout
     public const float FaceSize = WheelSize * WheelArt.RimInner;
     public const int Bulbs = 16;
     public const float CharacterHeight = 700f;
+    /// <summary>Canvas units kept clear above (the title) and below the wheel, and how far its pointer stands out.</summary>
+    private const float TitleBand = 200f, Floor = 50f, PointerRise = 30f;
     /// <summary>Amounts sit out by the rim where the wedges are wide, their coins nearer the hub.</summary>
     private const float LabelRadius = 240f, CoinRadius = 150f;
 
@@ -28,8 +30,11 @@ public static class LuckyWheelLayout
         obj.SetActive(false);
         var wheel = obj.AddComponent<LuckyWheel>();
         var t = obj.Transform;
-        // Wide windows have fewer canvas units of height: the big pieces shrink with the aspect.
-        float k = MathF.Min(1f, Boosters.AspectScale(Screen.Width, Screen.Height));
+        // The canvas is 1920 units wide, so a wide window has fewer units of height: the wheel shrinks to fit
+        // between the title and the floor, and the right column with it.
+        float height = 1920f * Screen.Height / MathF.Max(1, Screen.Width);
+        float band = height - TitleBand - Floor;
+        float k = Math.Clamp(band / (WheelSize + PointerRise), 0.3f, 1f);
 
         UiBuild.Label(t, "Title", "LUCKY WHEEL", UiBuild.Top, new Vector2(0, -60), new Vector2(1200, 120), 96f, GameArt.Gold);
         var back = UiBuild.Button(t, "Back", "BACK", UiBuild.TopLeft, new Vector2(60, -60), new Vector2(240, 100), ScreensLayout.ButtonGrey, wheel.Back, GameArt.RoundedPanel, 48f);
@@ -43,7 +48,7 @@ public static class LuckyWheelLayout
         wheel.textGold.RectTransform.Pivot = new Vector2(0f, 0.5f);
 
         BuildCharacter(t, wheel);
-        BuildWheel(t, wheel, k);
+        BuildWheel(t, wheel, k, Floor + band * 0.5f);
         BuildMeter(t, wheel, k);
         BuildSpinButtons(t, wheel, k);
 
@@ -61,9 +66,9 @@ public static class LuckyWheelLayout
         return wheel;
     }
 
-    private static void BuildWheel(Transform t, LuckyWheel wheel, float k)
+    private static void BuildWheel(Transform t, LuckyWheel wheel, float k, float middle)
     {
-        var group = UiBuild.Rect(t, "Wheel", UiBuild.Center, new Vector2(-60, -40 * k), new Vector2(WheelSize, WheelSize));
+        var group = UiBuild.Rect(t, "Wheel", UiBuild.Bottom, new Vector2(-60, middle - PointerRise * 0.5f * k), new Vector2(WheelSize, WheelSize), new Vector2(0.5f));
         group.Transform.LocalScale = new Vector3(k, k, 1f);
         var g = group.Transform;
         var shadow = UiBuild.Image(g, "Shadow", UiBuild.Center, new Vector2(0, -14), new Vector2(WheelSize + 20, WheelSize + 20), new Color(0f, 0f, 0f, 0.35f), GameArt.Circle);
@@ -88,7 +93,7 @@ public static class LuckyWheelLayout
 
         var hub = UiBuild.Image(g, "Hub", UiBuild.Center, Vector2.Zero, new Vector2(130, 130), Color.White, WheelArt.Hub);
         hub.RaycastTarget = false;
-        var pointer = UiBuild.Image(g, "Pointer", UiBuild.Top, new Vector2(0, 30), new Vector2(84, 112), Color.White, WheelArt.Pointer, new Vector2(0.5f, 1f));
+        var pointer = UiBuild.Image(g, "Pointer", UiBuild.Top, new Vector2(0, PointerRise), new Vector2(84, 112), Color.White, WheelArt.Pointer, new Vector2(0.5f, 1f));
         pointer.RaycastTarget = false;
     }
 
@@ -131,7 +136,7 @@ public static class LuckyWheelLayout
     /// the count slides under it, and the three reward guns sit over their points.</summary>
     private static void BuildMeter(Transform t, LuckyWheel wheel, float k)
     {
-        var panel = UiBuild.Image(t, "Accumulate", new Vector2(1f, 0.5f), new Vector2(-330, 170 * k), new Vector2(600, 400), HudArt.Night, GameArt.RoundedPanel, new Vector2(0.5f));
+        var panel = UiBuild.Image(t, "Accumulate", UiBuild.TopRight, new Vector2(-330, -TitleBand + 20), new Vector2(600, 400), HudArt.Night, GameArt.RoundedPanel, new Vector2(0.5f, 1f));
         panel.RaycastTarget = false;
         panel.Transform.LocalScale = new Vector3(k, k, 1f);
         var p = panel.Transform;
@@ -173,7 +178,7 @@ public static class LuckyWheelLayout
 
     private static void BuildSpinButtons(Transform t, LuckyWheel wheel, float k)
     {
-        var group = UiBuild.Rect(t, "Spin Buttons", new Vector2(1f, 0.5f), new Vector2(-330, -230 * k), new Vector2(600, 300), new Vector2(0.5f));
+        var group = UiBuild.Rect(t, "Spin Buttons", UiBuild.BottomRight, new Vector2(-330, Floor), new Vector2(600, 300), new Vector2(0.5f, 0f));
         group.Transform.LocalScale = new Vector3(k, k, 1f);
         var g = group.Transform;
         wheel.textFreeSpin = UiBuild.Label(g, "Free Time", LuckyWheel.FreeLine + "AVAILABLE", UiBuild.Top, new Vector2(0, 0), new Vector2(580, 120), 48f, Color.White);

@@ -45,6 +45,23 @@ public class PopupTests
         Assert.Equal([Page], f.Host.Context.App.OpenedUrls);
     }
 
+    [Fact]
+    public void A_rating_opened_from_the_home_settings_does_not_leave_the_next_level_frozen()
+    {
+        using var f = new HudFixture(level: 1);
+        f.Build();
+        f.Ui.home.Setting();
+        f.Ui.setting.RateUs();
+        Assert.Equal(0f, Time.TimeScale);
+        f.Ui.rating.SelectStar(2);
+        f.Ui.rating.Submit();
+        f.Ui.setting.Exit(isHome: true);
+        Assert.Equal(1f, Time.TimeScale);
+        f.Ui.home.TapToPlay();
+        Assert.True(f.Logic.isPlay);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Theory]
     [InlineData("com.quorvex.mazehunters", "https://play.google.com/store/apps/details?id=", Page)]
     [InlineData("com.example.game_2", "https://store.example/app/", "https://store.example/app/com.example.game_2")]

@@ -40,6 +40,9 @@ public partial class Home : Component
 
     protected override void OnEnable()
     {
+        // The rating popup freezes play and only the pause popup resumes it; opened from the settings here, it
+        // would leave the next level frozen from its start. Nothing on this screen is meant to stand still.
+        Time.TimeScale = 1f;
         if (!shown)
         {
             shown = true;
@@ -48,6 +51,7 @@ public partial class Home : Component
             Transform.ScaleTo(Vector3.One, ScaleInSeconds).SetEase(Ease.OutElastic);
             MngSound.ins?.PlayMusicHome();
         }
+        SetGiftChwistmes();
         StartGiftTimer();
     }
 

@@ -38,9 +38,12 @@ public partial class NoelGift : Component
         {
             // Taps made while the ad was up all end in this one reward: only the first pays.
             if (!SceneObject.ActiveSelf) return;
-            Keys.AddGold(GoldDouble);
+            Prefs.Atomically(() =>
+            {
+                Keys.AddGold(GoldDouble);
+                Keys.AddDiamond(1);
+            });
             SceneObject.SetActive(false);
-            Keys.AddDiamond(1);
             Mng.ins.ui.home.SceneObject.SetActive(true);
         });
     }
