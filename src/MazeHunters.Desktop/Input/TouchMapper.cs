@@ -50,6 +50,9 @@ public sealed class TouchMapper
         if (pressed.HasFlag(ShortcutKeys.LookLock) && playing) lookLocked = !lookLocked;
         if (!playing) lookLocked = false;
         AddShortcuts(pressed, input);
+        // The wheel scrolls whatever list the mouse hovers, pressed or not.
+        input.HoverPosition = raw.MouseInWindow ? FlipY(raw.MousePosition, raw.ScreenHeight) : null;
+        input.ScrollDelta = raw.MouseInWindow ? raw.Wheel : 0f;
         MapMouse(raw, input);
         MapStick(raw, input);
         MapLook(raw, input, look);

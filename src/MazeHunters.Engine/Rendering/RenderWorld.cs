@@ -10,6 +10,7 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<Camera> cameras = [];
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<Outline> outlines = [];
+    private readonly List<RenderView> views = [];
 
     private RenderWorld(EngineContext context) { Context = context; }
 
@@ -25,8 +26,11 @@ public sealed class RenderWorld : IFrameSystem
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
     public IReadOnlyList<Outline> Outlines => outlines;
+    /// <summary>UI rectangles that show a camera's view; the host renders each before it draws the UI.</summary>
+    public IReadOnlyList<RenderView> Views => views;
 
-    /// <summary>The camera tagged "MainCamera", else the first enabled camera; null when there is none.</summary>
+    /// <summary>The camera tagged "MainCamera", else the first enabled camera that does not draw into a UI view;
+    /// null when there is none.</summary>
     public Camera? MainCamera
     {
         get
@@ -34,7 +38,7 @@ public sealed class RenderWorld : IFrameSystem
             Camera? first = null;
             foreach (var c in cameras)
             {
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.IsActiveAndEnabled || c.DrawsIntoView) continue;
                 if (c.SceneObject.CompareTag(Camera.MainCameraTag)) return c;
                 first ??= c;
             }
@@ -43,15 +47,16 @@ public sealed class RenderWorld : IFrameSystem
     }
 
     /// <summary>The brightest enabled directional light (the sun of the scene), or null.</summary>
-    public Light? MainLight
+    public Light? MainLight => BrightestDirectional(~0);
+
+    /// <summary>The brightest enabled directional light on one of the mask's layers, or null.</summary>
+    public Light? BrightestDirectional(int layerMask)
     {
-        get
-        {
-            Light? best = null;
-            foreach (var l in lights)
-                if (l.Type == LightType.Directional && l.IsActiveAndEnabled && (best == null || l.Intensity > best.Intensity)) best = l;
-            return best;
-        }
+        Light? best = null;
+        foreach (var l in lights)
+            if (l.Type == LightType.Directional && l.IsActiveAndEnabled && (layerMask & (1 << l.SceneObject.Layer)) != 0
+                && (best == null || l.Intensity > best.Intensity)) best = l;
+        return best;
     }
 
     internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
@@ -64,6 +69,8 @@ public sealed class RenderWorld : IFrameSystem
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
     internal void Add(Outline o) { if (!outlines.Contains(o)) outlines.Add(o); }
     internal void Remove(Outline o) => outlines.Remove(o);
+    internal void Add(RenderView v) { if (!views.Contains(v)) views.Add(v); }
+    internal void Remove(RenderView v) => views.Remove(v);
 
     void IFrameSystem.RunPhase(FramePhase phase)
     {

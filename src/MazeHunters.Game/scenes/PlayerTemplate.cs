@@ -29,6 +29,8 @@ public static class PlayerTemplate
         var cam = eye.AddComponent<Camera>();
         cam.NearClipPlane = 0.05f;
         cam.FieldOfView = 65f;
+        // The shop's stage is drawn only into its own panel.
+        cam.CullingMask = ~(1 << Layers.Preview);
 
         var hands = eye.CreateChild("Hands");
         var holder = hands.CreateChild("Gun Holder", HandPosition);

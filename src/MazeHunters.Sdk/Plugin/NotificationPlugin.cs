@@ -18,6 +18,10 @@ public sealed class NotificationPlugin : PluginClass
     private readonly IClock clock;
     private readonly string path;
     private readonly SortedDictionary<int, Scheduled> pending = [];
+    // The earliest due time of what is pending, so a frame with nothing due walks nothing (walking the sorted
+    // dictionary allocates); null when pending changed since it was last worked out.
+    private long? earliestDue;
+    private readonly List<Scheduled> fallenDue = [];
     private readonly Queue<Scheduled> toShow = new();
     private NotificationToast? toast;
     private double toastEnds;
@@ -70,14 +74,21 @@ public sealed class NotificationPlugin : PluginClass
     {
         if (!Initialized) return;
         long now = clock.UnixSeconds;
-        bool changed = false;
-        foreach (var n in pending.Values.Where(n => n.DueUnix <= now).ToList())
+        earliestDue ??= EarliestDue();
+        if (now >= earliestDue)
         {
-            pending.Remove(n.Position);
-            toShow.Enqueue(n);
-            changed = true;
+            // No lambda here: one capturing now would cost an allocation on every frame, due or not.
+            foreach (var n in pending.Values)
+                if (n.DueUnix <= now) fallenDue.Add(n);
+            foreach (var n in fallenDue)
+            {
+                pending.Remove(n.Position);
+                toShow.Enqueue(n);
+            }
+            fallenDue.Clear();
+            earliestDue = null;
+            Save();
         }
-        if (changed) Save();
 
         if (toast != null && clock.Seconds >= toastEnds)
         {
@@ -93,12 +104,20 @@ public sealed class NotificationPlugin : PluginClass
         }
     }
 
+    private long EarliestDue()
+    {
+        long earliest = long.MaxValue;
+        foreach (var n in pending.Values) earliest = Math.Min(earliest, n.DueUnix);
+        return earliest;
+    }
+
     private void Push(int position, string title, string message, long delaySeconds)
     {
         Load();
         if (!Initialized) Log.Warning($"{Name}: Push before Initialize");
         long due = clock.UnixSeconds + Math.Max(0, delaySeconds);
         pending[position] = new Scheduled(position, title, message, due);
+        earliestDue = null;
         Save();
         Log.Debug($"{Name}: notification {position} \"{title}\" due in {Math.Max(0, delaySeconds)} s");
     }
@@ -107,6 +126,7 @@ public sealed class NotificationPlugin : PluginClass
     {
         if (loaded) return;
         loaded = true;
+        earliestDue = null;
         const string again = "no notification is pending";
         var root = JsonFiles.ReadState(path, again);
         if (root == null) return;

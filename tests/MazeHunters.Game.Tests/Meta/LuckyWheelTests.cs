@@ -345,7 +345,10 @@ public class LuckyWheelTests
 
     [Theory]
     [InlineData(1920, 1080, 1f)]
-    [InlineData(2520, 1080, 0.8f)]
+    // The canvas keeps at least 1080 units of height at any shape, so a wide screen no longer crowds the
+    // character above its marker; a 4:3 one gives it more room still.
+    [InlineData(2520, 1080, 1f)]
+    [InlineData(1024, 768, 1f)]
     public void The_character_is_shrunk_once_to_stand_under_its_marker(int width, int height, float scale)
     {
         using var f = new WheelFixture(width: width, height: height);

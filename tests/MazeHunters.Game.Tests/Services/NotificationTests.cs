@@ -38,6 +38,12 @@ public class NotificationTests
                 Assert.InRange(pending[0].DueUnix - start, 60 * 60 - 1, 60 * 60);
                 Assert.InRange(pending[1].DueUnix - start, 240 * 60 - 1, 240 * 60);
 
+                // It is ticked every frame: with nothing due that costs no allocation.
+                rig.Platform.Notifications.Tick();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 10; i++) rig.Platform.Notifications.Tick();
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
                 rig.Host.ManualClock.Advance(3600);
                 rig.Frame();
                 Assert.Single(rig.Platform.Notifications.Shown);
