@@ -161,6 +161,8 @@ public static class WorldMonsters
             legs = [legL.Transform, legR.Transform],
             arms = [armL.Transform, armR.Transform],
             body = torso.Transform,
+            // Quicker kinds take shorter, faster steps.
+            stride = 6.5f / kind.animationSpeed,
         });
         return (head, [head], headY);
     }
@@ -195,6 +197,7 @@ public static class WorldMonsters
             legs = legs,
             body = hips.Transform,
             sideways = true,
+            stride = 4.8f / kind.animationSpeed,
         });
     }
 }
