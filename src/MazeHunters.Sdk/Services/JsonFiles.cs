@@ -83,33 +83,8 @@ public static class JsonFiles
 
     private static JsonObject? TryRead(string path, out string? problem)
     {
-        problem = null;
-        string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                if (Directory.Exists(path)) problem = "is a folder, not a file";
-                return null;
-            }
-            if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-            {
-                problem = "is not a regular file";
-                return null;
-            }
-            if (info.Length > MaxBytes)
-            {
-                problem = $"is {info.Length} bytes, more than the {MaxBytes} a settings file may have";
-                return null;
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"cannot be read ({e.Message})";
-            return null;
-        }
+        // A pipe in the file's place must not hang the start: the reader never blocks and reads regular files only.
+        if (!SmallFile.TryReadText(path, MaxBytes, out string text, out problem)) return null;
         return ParseObject(text, out problem);
     }
 }
