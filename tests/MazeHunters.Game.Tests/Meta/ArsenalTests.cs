@@ -1,6 +1,7 @@
 using System.Numerics;
 using MazeHunters.Engine;
 using MazeHunters.Game;
+using MazeHunters.Game.Tests.Ads;
 using MazeHunters.Game.Tests.Hud;
 
 namespace MazeHunters.Game.Tests.Meta;
@@ -204,6 +205,35 @@ public class ArsenalTests : IDisposable
         Assert.Equal(1, Keys.GetDiamond());
         Assert.Equal("E", Panel());
         Assert.False(Ele(11).objLock.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ad_closed_before_its_reward_unlocks_nothing_and_the_next_one_that_pays_does()
+    {
+        Open();
+        Ele(11).Select(true);
+        using var rig = new AdServiceRig(host: f.Host, script: n => n.Unit(AdServiceRig.Units.RewardedAdUnitId)
+            .WithCountdown(3).WithCloseDelay(1).WithholdRewards(1)).Ready();
+        Shop.UnlockAds();
+        rig.Run(4);
+        rig.CloseOverlay();
+        rig.Run(2);
+        Assert.False(Keys.IsBought(11));
+        Assert.Equal(0, Keys.GetDiamond());
+        Assert.Equal("A", Panel());
+
+        // The first offer is still waiting: the service releases every waiter on the next reward, and the gun
+        // with its diamond must be paid once.
+        Assert.True(rig.RunUntil(rig.Ads.IsRewardedAdLoaded, 5));
+        Shop.UnlockAds();
+        Assert.True(rig.RunUntil(() => rig.Sdk.Overlay?.RewardGranted == true, 5));
+        rig.CloseOverlay();
+        // Coming back with a reward paid shows an interstitial first.
+        if (rig.Sdk.Overlay != null) rig.CloseOverlay();
+        rig.Run(0.5);
+        Assert.True(Keys.IsBought(11));
+        Assert.Equal(1, Keys.GetDiamond());
+        Assert.Equal("E", Panel());
     }
 
     [Fact]

@@ -167,6 +167,9 @@ public class EleArsenal : Component
         MngSound.ins?.PlaySound(0);
         MaxController.ins?.ShowRewardedAd(() =>
         {
+            // The ad service releases every pending waiter on one reward: an earlier offer for this gun whose
+            // ad was closed early must not pay a second diamond when a later one pays out.
+            if (Keys.IsBought(index)) return;
             Shop.unlockAds.SetActive(false);
             Shop.eqiup.SetActive(true);
             Unlocked();
