@@ -176,6 +176,29 @@ public class StartupFaultTests : IDisposable
         Assert.Contains("could not be recorded", File.ReadAllText(Path.Combine(dir, "maze-hunters.log")));
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_save_that_may_not_be_read_is_left_alone_and_the_reason_given()
+    {
+        Assert.Equal(0, Headless("--level", "4", "--frames", "2", "--data-dir", dir).ExitCode);
+        var save = Path.Combine(dir, "progress.db");
+        // Root reads any file: run the game as nobody there, with everything but the save open to it.
+        bool root = Environment.UserName == "root";
+        if (root && !ExecutableRunner.IsOnPath("setpriv")) return;
+        File.SetUnixFileMode(dir, (UnixFileMode)0x1FF);
+        foreach (var f in Directory.GetFiles(dir)) File.SetUnixFileMode(f, (UnixFileMode)0x1B6);
+        File.SetUnixFileMode(save, UnixFileMode.None);
+        string[] prefix = root ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : [];
+        var env = new Dictionary<string, string?>(NoDisplay) { ["HOME"] = dir, ["DOTNET_CLI_HOME"] = dir };
+        var (code, _, stderr) = ExecutableRunner.Run(prefix, ["--headless", "--frames", "2", "--data-dir", dir], env);
+        Assert.Equal(74, code);
+        AssertOneLine(stderr, "no permission to read and write it");
+        Assert.Contains(save, stderr);
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
+        File.SetUnixFileMode(save, (UnixFileMode)0x1B6);
+        Assert.Equal(4, StoredInt(save, "LvCurr"));
+    }
+
     // ---- Faults that need a file system of their own: a small tmpfs, mounted in a private mount namespace. ----
 
     /// <summary>Runs a shell script in a mount namespace of its own, with $T a fresh empty folder for it to
