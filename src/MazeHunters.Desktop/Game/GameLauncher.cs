@@ -19,6 +19,7 @@ public static class GameLauncher
         var gameOptions = new GameOptions
         {
             Level = options.Level,
+            MouseSensitivity = options.MouseSensitivity,
             Play = options.Play || options.Autoplay,
             Autoplay = options.Autoplay,
             // A headless run has nobody to close an ad: rewards are granted at once instead.

@@ -229,6 +229,8 @@ public sealed class KeyValueStore : IDisposable
         disposed = true;
         batchDepth = 0;
         Commit();
+        if (SavingFails)
+            Log.Error($"save file {Path}: {dirty.Count} change(s) made since saving failed could not be saved before closing");
         try
         {
             if (!SavingFails) Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE)");

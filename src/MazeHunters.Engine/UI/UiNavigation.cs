@@ -99,7 +99,11 @@ public sealed class UiNavigation
         if (b.IsDestroyed || !b.IsInteractable) return false;
         var r = RectTransform.Of(b.SceneObject).ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return false;
-        return events.PressTargetAt(r.Center) == b.SceneObject;
+        // Off the screen (a panel slid away) is as good as hidden.
+        var c = r.Center;
+        var screen = context.Screen;
+        if (c.X < 0 || c.Y < 0 || c.X > screen.Width || c.Y > screen.Height) return false;
+        return events.PressTargetAt(c) == b.SceneObject;
     }
 
     private readonly struct ButtonFinder(List<(Button, Vector2)> found) : IUiVisitor
@@ -108,7 +112,7 @@ public sealed class UiNavigation
         {
             var comps = element.Object.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Button b && b.IsInteractable)
+                if (comps[i] is Button b && b.IsInteractable && element.Alpha > 0.01f)
                     found.Add((b, element.Canvas.CanvasToScreen(element.Rect.Transformed(element.LocalToCanvas)).Center));
         }
     }

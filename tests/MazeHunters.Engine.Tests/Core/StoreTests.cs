@@ -169,6 +169,26 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void Closing_while_saving_fails_says_what_was_not_saved()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using (var s = KeyValueStore.Open(File))
+            {
+                s.SetInt("LvCurr", 2);
+                s.CapFileSizeForTests(true);
+                s.SetString("Big", new string('x', 20000));
+            }
+            Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("1 change(s) made since saving failed could not be saved"));
+            using var again = KeyValueStore.Open(File);
+            Assert.Equal(2, again.GetInt("LvCurr"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
     public void A_save_locked_by_another_program_is_left_where_it_is_and_the_open_says_why()
     {
         using (var s = KeyValueStore.Open(File)) s.SetInt("LvCurr", 6);

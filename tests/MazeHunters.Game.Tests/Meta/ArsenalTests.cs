@@ -106,6 +106,8 @@ public class ArsenalTests : IDisposable
     [InlineData(4, "WinRewardLv=2", "W", "")]
     [InlineData(4, "WinRewardLv=3", "A", "")]
     [InlineData(19, "WinRewardLv=6", "W", "")]
+    // A save whose meter is past its table (every meter gun offered): the ones not taken unlock by ad.
+    [InlineData(19, "WinRewardLv=9", "A", "")]
     [InlineData(5, "Diamond=3", "D", "3/10")]
     [InlineData(3, "Buy_3=1", "E", "")]
     [InlineData(3, "Buy_3=1,Use=3", "Q", "")]
