@@ -16,6 +16,7 @@ public static class DesktopCommandLine
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
     private static readonly Option<int> fps = new("--fps") { Description = "Frames per second: the step of a headless run (1/60 s by default) and the cap of the demo room's window (0 for none; the game paces its window to 60)", DefaultValueFactory = _ => 60, CustomParser = r => WholeNumber(r, 0, int.MaxValue, "0 or more") ?? 60 };
     private static readonly Option<int?> level = new("--level") { Description = "Start on level N (1 and up; it is stored as the current level)", CustomParser = r => WholeNumber(r, 1, int.MaxValue, "1 or more: levels start at 1 (nothing was stored)") };
+    private static readonly Option<float?> mouseSensitivity = new("--mouse-sensitivity") { Description = "Mouse look in degrees per mouse pixel, 0.01 to 2 (it is stored; 0.15 until set)", CustomParser = r => Decimal(r, 0.01f, 2f, "from 0.01 to 2 degrees per pixel (nothing was stored)") };
     private static readonly Option<bool> play = new("--play") { Description = "Start the level's battle at once, without the home screen" };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person, and report how the level went" };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no ads and grant every ad reward at once" };
@@ -32,7 +33,7 @@ public static class DesktopCommandLine
     public static int Run(string[] args, Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
-        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, play, autoplay, noAds, ads, offline, consent, exportMap, msaa, frameStats, demo }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, mouseSensitivity, play, autoplay, noAds, ads, offline, consent, exportMap, msaa, frameStats, demo }) root.Options.Add(o);
         ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
         consent.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } c && c is not ("ask" or "accept" or "decline")) r.AddError("--consent must be ask, accept or decline"); });
         size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError($"--size must be WIDTHxHEIGHT with a width from {MinWidth} to {MaxSide} and a height from {MinHeight} to {MaxSide}, like 1280x720"); });
@@ -74,6 +75,19 @@ public static class DesktopCommandLine
         return null;
     }
 
+    private static float? Decimal(ArgumentResult result, float min, float max, string range)
+    {
+        if (result.Tokens.Count == 0) return null;
+        string text = result.Tokens[^1].Value;
+        string name = (result.Parent as OptionResult)?.Option.Name ?? "the option";
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            result.AddError($"{name} must be a number {range}; \"{text}\" is not");
+        else if (v < min || v > max)
+            result.AddError($"{name} must be {range}; {v.ToString(CultureInfo.InvariantCulture)} is not");
+        else return v;
+        return null;
+    }
+
     internal static DesktopOptions ToOptions(ParseResult result)
     {
         TryParseSize(result.GetValue(size) ?? "1280x720", out int w, out int h);
@@ -90,6 +104,7 @@ public static class DesktopCommandLine
             TargetFps = result.GetValue(fps),
             SimulatedStep = result.GetValue(fps) is > 0 and var f ? 1.0 / f : 1.0 / 60,
             Level = result.GetValue(level),
+            MouseSensitivity = result.GetValue(mouseSensitivity),
             Play = result.GetValue(play),
             Autoplay = result.GetValue(autoplay),
             NoAds = result.GetValue(noAds),

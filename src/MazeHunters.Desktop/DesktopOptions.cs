@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     /// <summary>Start on this level.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Mouse look degrees per pixel to store.</summary>
+    public float? MouseSensitivity { get; init; }
+
     /// <summary>Start the battle at once, without the home screen.</summary>
     public bool Play { get; init; }
 

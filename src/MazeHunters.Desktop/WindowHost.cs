@@ -175,6 +175,7 @@ public sealed class WindowHost : IDisposable
         if (renderer == null) return;
         var world = RenderWorld.Of(Context);
         renderer.RenderIcons(world);
+        renderer.RenderViews(world);
         Raylib.BeginDrawing();
         try
         {

@@ -22,6 +22,11 @@ public class GameSmokeTests : IDisposable
         Assert.True(png.Rgb.Distinct().Count() > 2000, "the screenshot is (nearly) flat");
         var log = File.ReadAllText(Path.Combine(dir, "maze-hunters.log"));
         Assert.DoesNotContain(" Error ", log);
+        // No sound device (as on a build machine) is one line of the game's, not the audio libraries' chatter.
+        var output = stdout + stderr;
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("AUDIO:", output);
+        Assert.True(output.Split('\n').Count(l => l.Contains("no sound device", StringComparison.Ordinal)) <= 1, output);
     }
 
     [Fact]

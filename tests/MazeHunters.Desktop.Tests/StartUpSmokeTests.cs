@@ -30,6 +30,12 @@ public class StartUpSmokeTests : IDisposable
     [DisplayFact]
     public void A_fresh_start_waits_behind_the_consent_form()
     {
+        // The game asks the machine whether it is connected; on one that is not, the overlay is the right answer.
+        if (Engine.NetworkReachability.Probe() == Engine.InternetReachability.NotReachable)
+        {
+            Offline_the_start_waits_behind_the_no_connection_overlay();
+            return;
+        }
         var (log, png) = Start("--consent", "ask");
         Assert.Contains("Consent: the form is showing", log);
         Assert.DoesNotContain(" Error ", log);

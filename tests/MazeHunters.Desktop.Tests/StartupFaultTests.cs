@@ -176,6 +176,28 @@ public class StartupFaultTests : IDisposable
         Assert.Contains("could not be recorded", File.ReadAllText(Path.Combine(dir, "maze-hunters.log")));
     }
 
+    [UnprivilegedRunFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_save_that_may_not_be_read_is_left_alone_and_the_reason_given()
+    {
+        Assert.Equal(0, Headless("--level", "4", "--frames", "2", "--data-dir", dir).ExitCode);
+        var save = Path.Combine(dir, "progress.db");
+        // Root reads any file: run the game as nobody there, with everything but the save open to it.
+        bool root = UnprivilegedRun.IsRoot;
+        File.SetUnixFileMode(dir, (UnixFileMode)0x1FF);
+        foreach (var f in Directory.GetFiles(dir)) File.SetUnixFileMode(f, (UnixFileMode)0x1B6);
+        File.SetUnixFileMode(save, UnixFileMode.None);
+        string[] prefix = root ? UnprivilegedRun.Prefix : [];
+        var env = new Dictionary<string, string?>(NoDisplay) { ["HOME"] = dir, ["DOTNET_CLI_HOME"] = dir };
+        var (code, _, stderr) = ExecutableRunner.Run(prefix, ["--headless", "--frames", "2", "--data-dir", dir], env);
+        Assert.Equal(74, code);
+        AssertOneLine(stderr, "no permission to read and write it");
+        Assert.Contains(save, stderr);
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
+        File.SetUnixFileMode(save, (UnixFileMode)0x1B6);
+        Assert.Equal(4, StoredInt(save, "LvCurr"));
+    }
+
     // ---- Faults that need a file system of their own: a small tmpfs, mounted in a private mount namespace. ----
 
     /// <summary>Runs a shell script in a mount namespace of its own, with $T a fresh empty folder for it to
@@ -288,5 +310,42 @@ public sealed class MountFactAttribute : FactAttribute
     public MountFactAttribute()
     {
         if (MountNamespace.WhyNot is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>Whether the game can be run without root's right to read every file: as this user when it is not
+/// root, else as nobody through setpriv, provided nobody can reach dotnet and the game.</summary>
+internal static class UnprivilegedRun
+{
+    public static bool IsRoot => Environment.UserName == "root";
+    public static readonly string[] Prefix = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
+
+    private static readonly Lazy<string?> whyNot = new(() =>
+    {
+        if (!OperatingSystem.IsLinux()) return "needs Linux file modes";
+        if (!IsRoot) return null;
+        if (!ExecutableRunner.IsOnPath("setpriv")) return "running as root without setpriv: root reads any file";
+        try
+        {
+            var psi = new ProcessStartInfo(Prefix[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in Prefix.Skip(1).Concat(["sh", "-c", "test -r \"$1\" && dotnet --list-runtimes > /dev/null", "sh", ExecutableRunner.GameDll])) psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = Path.GetTempPath();
+            psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+            using var p = Process.Start(psi)!;
+            p.WaitForExit(30_000);
+            return p.HasExited && p.ExitCode == 0 ? null : "nobody cannot run dotnet or read the game here";
+        }
+        catch (Exception e) { return $"cannot try a run as nobody ({e.Message})"; }
+    });
+
+    public static string? WhyNot => whyNot.Value;
+}
+
+/// <summary>A fact about file permissions; skipped, with the reason, where they cannot be tried.</summary>
+public sealed class UnprivilegedRunFactAttribute : FactAttribute
+{
+    public UnprivilegedRunFactAttribute()
+    {
+        if (UnprivilegedRun.WhyNot is { } reason) Skip = reason;
     }
 }

@@ -44,7 +44,7 @@ foreach (SoundEntry entry in Catalogue.All)
     {
         problems.Add("renders silence");
     }
-    float[] finished = Finish(raw, entry.IsLoop);
+    float[] finished = Finish(raw, entry);
     byte[] bytes = WavFile.Encode(finished);
     ClipStats stats = ClipStats.Measure(WavFile.Decode(bytes, entry.FileName), entry.IsLoop);
     problems.AddRange(ClipRules.Problems(entry, stats));
@@ -90,9 +90,17 @@ Console.WriteLine(failures == 0 ? (verify ? "verified: files match" : "all clips
 return failures == 0 ? 0 : 1;
 
 // One-shots get a hair of fade so the first and last samples are zero (no click on start or
-// cut-off); loops must not, or every lap would dip at the join.
-static float[] Finish(float[] raw, bool isLoop)
+// cut-off); loops must not, or every lap would dip at the join. Beds are brought down to their
+// average level once peak-normalised.
+static float[] Finish(float[] raw, SoundEntry entry)
 {
-    float[] shaped = isLoop ? raw : Shaping.FadeEdges(raw, 0.0005, 0.005);
-    return Shaping.NormalisePeak(shaped, ClipRules.TargetPeakDb);
+    float[] shaped = entry.IsLoop ? raw : Shaping.FadeEdges(raw, 0.0005, 0.005);
+    float[] peaked = Shaping.NormalisePeak(shaped, ClipRules.TargetPeakDb);
+    double rmsDb = Audio.GainToDb(Levels.Rms(peaked));
+    if (!entry.IsBed || rmsDb <= ClipRules.BedRmsDb)
+    {
+        return peaked;
+    }
+    float gain = (float)Audio.DbToGain(ClipRules.BedRmsDb - rmsDb);
+    return Array.ConvertAll(peaked, x => x * gain);
 }

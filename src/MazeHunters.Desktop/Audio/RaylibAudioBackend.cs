@@ -18,6 +18,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
+        // The audio library and ALSA below it each report every device they fail to open; the game says it once.
+        AlsaErrorLog.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
             Raylib.InitAudioDevice();
@@ -27,7 +30,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             IsAudible = false;
         }
-        if (IsAudible) Raylib.SetMasterVolume(masterVolume);
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (IsAudible)
+        {
+            AlsaErrorLog.Restore();
+            Raylib.SetMasterVolume(masterVolume);
+        }
+        // Without a device ALSA stays quiet: later probes (by other libraries) would only repeat the same story.
         else Log.Warning("audio: no sound device could be opened; the game runs silently");
     }
 

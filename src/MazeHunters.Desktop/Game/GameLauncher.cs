@@ -19,6 +19,7 @@ public static class GameLauncher
         var gameOptions = new GameOptions
         {
             Level = options.Level,
+            MouseSensitivity = options.MouseSensitivity,
             Play = options.Play || options.Autoplay,
             Autoplay = options.Autoplay,
             // A headless run has nobody to close an ad: rewards are granted at once instead.
@@ -80,7 +81,7 @@ public static class GameLauncher
                     host.Passes.Add(input);
                     host.Passes.Add(new GamePumpPass(() => game));
                     host.Passes.Add(new WorldLabelPass());
-                    host.Passes.Add(new UiPass());
+                    host.Passes.Add(new UiPass(host.Renderer));
                     host.Passes.Add(new FocusRingPass());
                     // Ads draw over the interface; their input already ran first, in the ad pass.
                     host.Passes.Add(new AdDrawPass(ads));

@@ -36,6 +36,12 @@ public readonly record struct RawInput
     public bool LeftButton { get; init; }
     public bool RightButton { get; init; }
 
+    /// <summary>Mouse wheel notches turned this frame, positive away from the user.</summary>
+    public float Wheel { get; init; }
+
+    /// <summary>False while the mouse is outside the window (it then hovers over nothing).</summary>
+    public bool MouseInWindow { get; init; }
+
     /// <summary>Movement keys held (WASD or arrows).</summary>
     public MoveKeys Move { get; init; }
 

@@ -28,6 +28,8 @@ public sealed class RaylibInputReader
             MouseDelta = Raylib.GetMouseDelta(),
             LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left),
             RightButton = Raylib.IsMouseButtonDown(MouseButton.Right),
+            Wheel = Raylib.GetMouseWheelMove(),
+            MouseInWindow = Raylib.IsCursorOnScreen(),
             Move = HeldMoveKeys(),
             Pressed = KeyPressQueue.Drain(nextKey),
             Touches = touches,

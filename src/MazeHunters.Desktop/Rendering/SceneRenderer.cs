@@ -25,6 +25,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> inFront = new(8);
     private readonly List<IconRequest> icons = [];
     private readonly Dictionary<int, RenderTexture2D> iconTargets = [];
+    private readonly Dictionary<RenderView, RenderTexture2D> viewTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderView> viewsGone = [];
+    private readonly HashSet<RenderView> viewsDrawn = new(ReferenceEqualityComparer.Instance);
     private readonly Engine.Texture2D particleDot;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material cutMaterial;
@@ -85,8 +88,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(view * projection);
         var eye = camera.Transform.Position;
 
-        SetLights(world, eye, frustum);
-        Collect(world, eye, frustum);
+        SetLights(world, camera.CullingMask, eye, frustum);
+        Collect(world, camera.CullingMask, eye, frustum);
 
         Begin3D(view, projection);
         DrawList(opaque);
@@ -100,10 +103,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         End3D();
     }
 
-    private void SetLights(RenderWorld world, Vector3 eye, in Frustum frustum)
+    private void SetLights(RenderWorld world, int layers, Vector3 eye, in Frustum frustum)
     {
         var s = world.Settings;
-        var sun = world.MainLight;
+        var sun = world.BrightestDirectional(layers);
         var sunDir = sun == null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
         var sunRgb = sun == null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f);
@@ -115,7 +118,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LitShader[] Shaders => shaders ??= [lit, litCut];
     private LitShader[]? shaders;
 
-    private void Collect(RenderWorld world, Vector3 eye, in Frustum frustum)
+    /// <param name="inWorld">The main view: fog and the maze's walls hide things. A UI view has neither.</param>
+    private void Collect(RenderWorld world, int layers, Vector3 eye, in Frustum frustum, bool inWorld = true)
     {
         opaque.Clear();
         blended.Clear();
@@ -123,11 +127,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int culled = 0;
         var renderers = world.Renderers;
         var settings = world.Settings;
-        float fogEndSquared = settings.Fog && settings.FogEnd > settings.FogStart ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
-        var sight = world.Sight;
+        float fogEndSquared = inWorld && settings.Fog && settings.FogEnd > settings.FogStart ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
+        var sight = inWorld ? world.Sight : null;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            // Another camera's layers are neither drawn nor marked unseen by this one.
+            if ((layers & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.Mesh == null || !r.IsActiveAndEnabled) { r.IsVisible = false; continue; }
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds) || !r.InFront && (Vector3.DistanceSquared(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)) > fogEndSquared
@@ -152,6 +158,84 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(inFront).Sort(DrawItem.FrontToBack);
         DrawnLastFrame = opaque.Count + blended.Count + inFront.Count;
         CulledLastFrame = culled;
+    }
+
+    /// <summary>Renders each UI view's camera into a texture the size of the view on screen; call outside the
+    /// screen's drawing, before the UI that shows them. Views no longer shown give their textures back.</summary>
+    public void RenderViews(RenderWorld world)
+    {
+        viewsDrawn.Clear();
+        foreach (var view in world.Views)
+        {
+            if (!view.IsActiveAndEnabled || view.Camera is not { } camera) continue;
+            var rect = view.RectTransform.ScreenRect;
+            int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
+            if (w < 2 || h < 2 || w > 4096 || h > 4096) continue;
+            try
+            {
+                RenderView(world, camera, Target(view, w, h));
+                viewsDrawn.Add(view);
+            }
+            catch (Exception e) { Log.Warning($"view of '{camera.Name}' failed: {e.Message}"); }
+        }
+        foreach (var view in viewTargets.Keys) if (!viewsDrawn.Contains(view)) viewsGone.Add(view);
+        foreach (var view in viewsGone)
+        {
+            Raylib.UnloadRenderTexture(viewTargets[view]);
+            viewTargets.Remove(view);
+        }
+        viewsGone.Clear();
+    }
+
+    /// <summary>The texture a view was rendered into this frame; its rows run bottom to top.</summary>
+    public bool TryGetView(RenderView view, out Raylib_cs.Texture2D texture)
+    {
+        texture = default;
+        if (!viewsDrawn.Contains(view) || !viewTargets.TryGetValue(view, out var target)) return false;
+        texture = target.Texture;
+        return true;
+    }
+
+    private RenderTexture2D Target(RenderView view, int w, int h)
+    {
+        if (viewTargets.TryGetValue(view, out var target))
+        {
+            if (target.Texture.Width == w && target.Texture.Height == h) return target;
+            Raylib.UnloadRenderTexture(target);
+        }
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        viewTargets[view] = target;
+        return target;
+    }
+
+    /// <summary>A camera's layers only, lit by the directional light on those layers and a soft fill, no fog.</summary>
+    private void RenderView(RenderWorld world, Engine.Camera camera, RenderTexture2D target)
+    {
+        int w = target.Texture.Width, h = target.Texture.Height;
+        var view = camera.WorldToCameraMatrix;
+        var projection = camera.ProjectionMatrix(w / (float)h);
+        var frustum = new Frustum(view * projection);
+        var eye = camera.Transform.Position;
+        var sun = world.BrightestDirectional(camera.CullingMask);
+        var sunDir = sun == null ? Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.6f)) : Vector3.Normalize(sun.Transform.Forward);
+        var sunRgb = sun == null ? new Vector3(0.8f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        Collect(world, camera.CullingMask, eye, frustum, inWorld: false);
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+        foreach (var shader in Shaders)
+        {
+            shader.SetScene(new Vector3(0.42f), sunDir, sunRgb, eye, Vector4.Zero, Vector2.One);
+            shader.SetPointLights([], []);
+        }
+        Begin3D(view, projection);
+        DrawList(opaque);
+        Rlgl.DisableDepthMask();
+        DrawList(blended);
+        Rlgl.EnableDepthMask();
+        End3D();
+        Raylib.EndTextureMode();
     }
 
     private void DrawList(List<DrawItem> items)
@@ -345,6 +429,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in iconTargets.Values) Raylib.UnloadRenderTexture(t);
         iconTargets.Clear();
+        foreach (var t in viewTargets.Values) Raylib.UnloadRenderTexture(t);
+        viewTargets.Clear();
         meshes.Dispose();
         textures.Dispose();
         // The materials only borrow our shaders and cached textures: free just their map arrays.

@@ -18,7 +18,12 @@ internal sealed class FocusRingPass : IDesktopPass
         var rect = new Rectangle(r.X - pad, h - (r.Y + r.Height) - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         // A dark edge under the bright one, so the ring shows on light and dark buttons alike.
         float thick = MathF.Max(3f, 0.006f * h);
+        // The interface pass leaves the depth test on; the ring must not hide behind the scene's depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, thick * 2f, Halo);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, thick, Ring);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 }

@@ -14,15 +14,20 @@ public sealed class UiRenderer : IDisposable
     private readonly UiFontAtlas fonts;
     private readonly string fontPath;
     private readonly UiMesh mesh = new();
+    private readonly Func<RenderView, Raylib_cs.Texture2D?>? views;
     private Matrix3x2 canvasToRaylib;
     private float canvasScale;
+    private int screenHeight;
+    private UiRect? scissor;
 
     /// <summary>Loads the UI font at its raster sizes; the default is the engine's default font file, so the
-    /// glyphs drawn are those whose advances the engine lays out with.</summary>
-    public UiRenderer(string? fontPath = null)
+    /// glyphs drawn are those whose advances the engine lays out with. <paramref name="views"/> hands out the
+    /// texture a 3D view was rendered into this frame (rows bottom to top), or null when it has none.</summary>
+    public UiRenderer(string? fontPath = null, Func<RenderView, Raylib_cs.Texture2D?>? views = null)
     {
         this.fontPath = fontPath ?? FontFace.Default.Path;
         fonts = new UiFontAtlas(this.fontPath);
+        this.views = views;
     }
 
     public void Draw(EngineContext context)
@@ -31,6 +36,7 @@ public sealed class UiRenderer : IDisposable
         var canvases = Canvas.ActiveCanvases(context);
         if (canvases.Count == 0) return;
         int height = context.Screen.Height;
+        screenHeight = height;
         Rlgl.DrawRenderBatchActive();
         // Mirrored (negative scale) elements and clockwise fans must not be culled.
         Rlgl.DisableBackfaceCulling();
@@ -43,6 +49,7 @@ public sealed class UiRenderer : IDisposable
             // Canvas units (y up) to Raylib pixels (y down from the top).
             canvasToRaylib = Matrix3x2.CreateScale(canvasScale, -canvasScale) * Matrix3x2.CreateTranslation(0, height);
             UiWalker.Walk(canvas, ref visitor);
+            SetScissor(null);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -58,16 +65,24 @@ public sealed class UiRenderer : IDisposable
     private void DrawElement(in UiElement element)
     {
         if (element.Alpha <= 0f) return;
+        if (element.Clip is { } clip && (clip.Width <= 0f || clip.Height <= 0f)) return;
         var comps = element.Object.Components;
+        bool scissorSet = false;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             var color = g.Color * g.TransitionTint;
             color = color.WithAlpha(color.A * element.Alpha);
             if (color.A <= 0f) continue;
+            if (!scissorSet)
+            {
+                SetScissor(element.Clip);
+                scissorSet = true;
+            }
             var toScreen = element.LocalToCanvas * canvasToRaylib;
             if (g is Image image) DrawImage(image, element.Rect, color, toScreen);
             else if (g is Text text) DrawText(text, element.Rect, color, toScreen);
+            else if (g is RenderView view) DrawView(view, element.Rect, color, toScreen);
         }
     }
 
@@ -77,6 +92,34 @@ public sealed class UiRenderer : IDisposable
         ImageMesh.Build(image, rect, color, mesh);
         uint texture = image.Sprite != null ? textures.Get(image.Sprite.Texture) : Rlgl.GetTextureIdDefault();
         Emit(texture, mesh.Vertices, toScreen);
+    }
+
+    /// <summary>Cuts drawing to a canvas rectangle (null: the whole screen); a change flushes what is batched.</summary>
+    private void SetScissor(UiRect? clip)
+    {
+        if (clip == scissor) return;
+        Rlgl.DrawRenderBatchActive();
+        scissor = clip;
+        if (clip is not { } c)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // Canvas units (y up from the bottom) to GL's window pixels, also y up from the bottom.
+        int x0 = (int)MathF.Floor(c.XMin * canvasScale), y0 = (int)MathF.Floor(c.YMin * canvasScale);
+        int x1 = (int)MathF.Ceiling(c.XMax * canvasScale), y1 = (int)MathF.Ceiling(c.YMax * canvasScale);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>A camera's view, rendered earlier this frame, stretched over the rectangle.</summary>
+    private void DrawView(RenderView view, UiRect rect, Engine.Color color, in Matrix3x2 toScreen)
+    {
+        if (views?.Invoke(view) is not { } texture) return;
+        mesh.Clear();
+        // The render texture's first row is the bottom of the picture.
+        mesh.AddQuad(rect.Min, rect.Max, new Vector2(0f, 0f), new Vector2(1f, 1f), color);
+        Emit(texture.Id, mesh.Vertices, toScreen);
     }
 
     private void DrawText(Text text, UiRect rect, Engine.Color baseColor, in Matrix3x2 toScreen)

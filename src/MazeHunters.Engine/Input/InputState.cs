@@ -30,6 +30,12 @@ public sealed class InputState
     public bool PointerPressedThisFrame { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>Mouse wheel turned this frame, in notches (positive away from the user); 0 on touch screens.</summary>
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Where a hovering pointer (the mouse, pressed or not) is, bottom-left origin; null when the host has none.</summary>
+    public Vector2? HoverPosition { get; set; }
+
     /// <summary>Keys the host saw pressed this frame (named keys such as "Space", "C", "Escape").</summary>
     public HashSet<string> KeysPressed { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -125,7 +131,11 @@ public sealed class InputState
         PointerReleasedThisFrame = !PointerHeld && wasHeld;
     }
 
-    internal void EndFrame() => KeysPressed.Clear();
+    internal void EndFrame()
+    {
+        KeysPressed.Clear();
+        ScrollDelta = 0f;
+    }
 
     private int IndexOf(int id)
     {

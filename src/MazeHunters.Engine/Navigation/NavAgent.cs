@@ -322,7 +322,7 @@ public sealed class NavAgent : Component
             return new Vector3(end.X, pos.Y, end.Z);
         }
         if (left <= StoppingDistance) { currentSpeed = 0; return pos; }
-        if (left <= 2.5f * Radius && EndTakenByOther(pos))
+        if (left <= 2.5f * Radius + LargestBlocker() && EndTakenByOther(pos))
         {
             // Someone stands on the end: this is as close as it gets.
             currentSpeed = 0;
@@ -388,6 +388,15 @@ public sealed class NavAgent : Component
             var ov = other.Velocity;
             nearby[k++] = new NavNeighbour(new Vector2(op.X, op.Z), new Vector2(ov.X, ov.Z), other.Radius, share);
         }
+        var blockers = System.Blockers;
+        for (int i = 0; i < blockers.Count && k < nearby.Length; i++)
+        {
+            var b = blockers[i];
+            var bp = b.Transform.Position;
+            if (NavGrid.Horizontal(bp, pos) > Radius + b.Radius + NeighbourRange) continue;
+            // A blocker does not dodge: all of it falls to the agent.
+            nearby[k++] = new NavNeighbour(new Vector2(bp.X, bp.Z), new Vector2(b.Velocity.X, b.Velocity.Z), b.Radius, 1f);
+        }
         if (k == 0)
         {
             heldUp = 0;
@@ -422,8 +431,23 @@ public sealed class NavAgent : Component
         Stalls++;
     }
 
+    private float LargestBlocker()
+    {
+        float largest = 0;
+        var blockers = System.Blockers;
+        for (int i = 0; i < blockers.Count; i++) largest = MathF.Max(largest, blockers[i].Radius);
+        return largest;
+    }
+
     private bool EndTakenByOther(Vector3 pos)
     {
+        var blockers = System.Blockers;
+        for (int i = 0; i < blockers.Count; i++)
+        {
+            var b = blockers[i];
+            float reach = Radius + b.Radius;
+            if (NavGrid.Horizontal(b.Transform.Position, end) < reach * 1.1f && NavGrid.Horizontal(pos, end) <= reach * 1.15f) return true;
+        }
         int n = System.QueryNear(end, Radius + 2f, neighbours);
         for (int i = 0; i < n; i++)
         {
@@ -465,7 +489,7 @@ public sealed class NavAgent : Component
             float k = (reach - MathF.Sqrt(dsq)) * share / d;
             px += dx * k; pz += dz * k;
         }
-        if (px == 0 && pz == 0) return pos;
+        if (px == 0 && pz == 0) return KeepOutOfBlockers(pos, grid);
 
         float len = MathF.Sqrt(px * px + pz * pz);
         float cap = MathF.Max(Speed, 2f) * dt;
@@ -478,7 +502,34 @@ public sealed class NavAgent : Component
             if (!grid.IsWalkable(moved)) return pos;
             if (HasPath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
         }
-        return moved;
+        return KeepOutOfBlockers(moved, grid);
+    }
+
+    /// <summary>Out of every blocker at once, however fast it came on (the player outruns monsters): a blocker
+    /// never gives way. Along a wall the agent slides; cornered, it stays.</summary>
+    private Vector3 KeepOutOfBlockers(Vector3 pos, NavGrid? grid)
+    {
+        var blockers = System.Blockers;
+        for (int i = 0; i < blockers.Count; i++)
+        {
+            var bp = blockers[i].Transform.Position;
+            float dx = pos.X - bp.X, dz = pos.Z - bp.Z;
+            float reach = Radius + blockers[i].Radius;
+            float dsq = dx * dx + dz * dz;
+            if (dsq >= reach * reach || dsq < 1e-8f) continue;
+            float d = MathF.Sqrt(dsq);
+            float k = (reach - d) / d;
+            var moved = pos + new Vector3(dx * k, 0, dz * k);
+            if (grid != null)
+            {
+                if (!grid.IsWalkable(moved)) moved = pos + new Vector3(dx * k, 0, 0);
+                if (!grid.IsWalkable(moved)) moved = pos + new Vector3(0, 0, dz * k);
+                if (!grid.IsWalkable(moved)) continue;
+                if (HasPath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
+            }
+            pos = moved;
+        }
+        return pos;
     }
 
     private void Turn(Vector3 walked, float dt)

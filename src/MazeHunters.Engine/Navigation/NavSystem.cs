@@ -10,6 +10,7 @@ public sealed class NavSystem : IFrameSystem
     private const float BucketSize = 2f;
 
     private readonly List<NavAgent> agents = [];
+    private readonly List<NavBlocker> blockers = [];
     private readonly int[] head = new int[TableSize];
     private int[] next = new int[64];
 
@@ -25,6 +26,9 @@ public sealed class NavSystem : IFrameSystem
 
     public IReadOnlyList<NavAgent> Agents => agents;
 
+    /// <summary>The enabled blockers; few (the player), so agents simply look at each.</summary>
+    public IReadOnlyList<NavBlocker> Blockers => blockers;
+
     public void RunPhase(FramePhase phase)
     {
         if (phase == FramePhase.Physics) RebuildHash();
@@ -38,6 +42,13 @@ public sealed class NavSystem : IFrameSystem
         if (next.Length < agents.Count) Array.Resize(ref next, agents.Count * 2);
         InsertIntoHash(agent.SystemSlot);
     }
+
+    internal void Register(NavBlocker blocker)
+    {
+        if (!blockers.Contains(blocker)) blockers.Add(blocker);
+    }
+
+    internal void Unregister(NavBlocker blocker) => blockers.Remove(blocker);
 
     internal void Unregister(NavAgent agent)
     {

@@ -18,6 +18,8 @@ public static class Layers
     public const int Ground = 10;
     public const int Invisible = 11;
     public const int HitPlayer = 12;
+    /// <summary>Stages drawn only by their own cameras into UI views (the shop's gun), never by the main camera.</summary>
+    public const int Preview = 13;
 
     public const int Count = 32;
 
@@ -40,6 +42,7 @@ public static class Layers
         n[Ground] = "Ground";
         n[Invisible] = "Invisible";
         n[HitPlayer] = "HitPlayer";
+        n[Preview] = "Preview";
         return n;
     }
 

@@ -15,6 +15,15 @@ public sealed class Camera : Component
     public float FarClipPlane { get; set; } = 1000f;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>Layers whose renderers this camera draws (bit n for layer n); every layer by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>Draws into a UI view (a <see cref="RenderView"/>) rather than the screen, so it is never the main camera.</summary>
+    public bool DrawsIntoView { get; set; }
+
+    /// <summary>True when this camera draws renderers on the layer.</summary>
+    public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
+
     /// <summary>The current context's main camera (tagged "MainCamera", else the first enabled one).</summary>
     public static Camera? Main => EngineContext.HasCurrent ? RenderWorld.Current.MainCamera : null;
 

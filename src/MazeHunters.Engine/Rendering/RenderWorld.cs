@@ -11,6 +11,7 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<Outline> outlines = [];
     private readonly List<SightGrid> sightGrids = [];
+    private readonly List<RenderView> views = [];
 
     private RenderWorld(EngineContext context) { Context = context; }
 
@@ -26,11 +27,14 @@ public sealed class RenderWorld : IFrameSystem
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
     public IReadOnlyList<Outline> Outlines => outlines;
+    /// <summary>UI rectangles that show a camera's view; the host renders each before it draws the UI.</summary>
+    public IReadOnlyList<RenderView> Views => views;
 
     /// <summary>The walls the renderer may cull behind: the most recently enabled sight grid, or null.</summary>
     public SightGrid? Sight => sightGrids.Count > 0 ? sightGrids[^1] : null;
 
-    /// <summary>The camera tagged "MainCamera", else the first enabled camera; null when there is none.</summary>
+    /// <summary>The camera tagged "MainCamera", else the first enabled camera that does not draw into a UI view;
+    /// null when there is none.</summary>
     public Camera? MainCamera
     {
         get
@@ -38,7 +42,7 @@ public sealed class RenderWorld : IFrameSystem
             Camera? first = null;
             foreach (var c in cameras)
             {
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.IsActiveAndEnabled || c.DrawsIntoView) continue;
                 if (c.SceneObject.CompareTag(Camera.MainCameraTag)) return c;
                 first ??= c;
             }
@@ -47,15 +51,16 @@ public sealed class RenderWorld : IFrameSystem
     }
 
     /// <summary>The brightest enabled directional light (the sun of the scene), or null.</summary>
-    public Light? MainLight
+    public Light? MainLight => BrightestDirectional(~0);
+
+    /// <summary>The brightest enabled directional light on one of the mask's layers, or null.</summary>
+    public Light? BrightestDirectional(int layerMask)
     {
-        get
-        {
-            Light? best = null;
-            foreach (var l in lights)
-                if (l.Type == LightType.Directional && l.IsActiveAndEnabled && (best == null || l.Intensity > best.Intensity)) best = l;
-            return best;
-        }
+        Light? best = null;
+        foreach (var l in lights)
+            if (l.Type == LightType.Directional && l.IsActiveAndEnabled && (layerMask & (1 << l.SceneObject.Layer)) != 0
+                && (best == null || l.Intensity > best.Intensity)) best = l;
+        return best;
     }
 
     internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
@@ -70,6 +75,8 @@ public sealed class RenderWorld : IFrameSystem
     internal void Remove(Outline o) => outlines.Remove(o);
     internal void Add(SightGrid g) { if (!sightGrids.Contains(g)) sightGrids.Add(g); }
     internal void Remove(SightGrid g) => sightGrids.Remove(g);
+    internal void Add(RenderView v) { if (!views.Contains(v)) views.Add(v); }
+    internal void Remove(RenderView v) => views.Remove(v);
 
     void IFrameSystem.RunPhase(FramePhase phase)
     {

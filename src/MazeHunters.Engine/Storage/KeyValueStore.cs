@@ -65,6 +65,8 @@ public sealed class KeyValueStore : IDisposable
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
             if (File.Exists(full))
             {
+                // Before anything opens the file: opening replays the log and folds it in for good.
+                KeepDamagedWriteAheadLog(full);
                 var check = SaveFileCheck.Run(full);
                 if (check.Unavailable is { } failure) throw failure;
                 if (check.Damage is { } damage)
@@ -227,6 +229,8 @@ public sealed class KeyValueStore : IDisposable
         disposed = true;
         batchDepth = 0;
         Commit();
+        if (SavingFails)
+            Log.Error($"save file {Path}: {dirty.Count} change(s) made since saving failed could not be saved before closing");
         try
         {
             if (!SavingFails) Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
@@ -366,6 +370,21 @@ public sealed class KeyValueStore : IDisposable
             cmd.ExecuteNonQuery();
         }
         tx.Commit();
+    }
+
+    /// <summary>A write-ahead log damaged before saves that were committed after it: those saves are lost when
+    /// the store opens. Say so, and keep a copy of the log beside the save.</summary>
+    private static void KeepDamagedWriteAheadLog(string path)
+    {
+        var wal = path + "-wal";
+        if (!File.Exists(wal)) return;
+        var check = WriteAheadLogCheck.Run(wal);
+        if (!check.Damaged) return;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string copy = $"{wal}.damaged-{stamp}";
+        for (int n = 1; File.Exists(copy); n++) copy = $"{wal}.damaged-{stamp}-{n}";
+        File.Copy(wal, copy);
+        Log.Warning($"save file {path}: its write-ahead log is damaged after {check.GoodFrames} good pages; {check.LostCommits} later save(s) cannot be read back, so the save opens as it was before them (the log is kept as {copy})");
     }
 
     private static string MoveAside(string path)

@@ -24,6 +24,8 @@ internal static class SqliteFailure
         int code = Primary(e);
         if (code == Full || (code == IoErr && DiskNearlyFull(path)))
             return ("the disk is full", "free some disk space and start again");
+        if (code is Perm or ReadOnly or Auth or CantOpen && WhyNotWritable(path) is { } why)
+            return (why, "check that the file and its folder may be read and written, then start again");
         return code switch
         {
             IoErr => ("the disk reported a read or write error", "check the disk and start again"),
@@ -32,6 +34,19 @@ internal static class SqliteFailure
             Busy or Locked => ("another program has it locked", "close the other program and start again"),
             _ => (e.Message.TrimEnd('.'), "start again; if it keeps happening, copy the file somewhere safe"),
         };
+    }
+
+    /// <summary>The system's own reason the file cannot be opened for reading and writing, or null when it can.</summary>
+    private static string? WhyNotWritable(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var _ = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return null;
+        }
+        catch (UnauthorizedAccessException) { return "there is no permission to read and write it"; }
+        catch (IOException e) { return e.Message.TrimEnd('.'); }
     }
 
     /// <summary>True when the file system holding <paramref name="path"/> has (nearly) no space left.</summary>

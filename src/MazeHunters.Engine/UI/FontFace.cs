@@ -8,6 +8,8 @@ public sealed class FontFace
 
     private static FontFace? defaultFace;
     private readonly Dictionary<int, int> advances;
+    private readonly Dictionary<int, int> glyphs;
+    private readonly Dictionary<uint, short> kerning;
     private readonly float[] asciiAdvances = new float[128];
 
     private FontFace(string path, TrueTypeReader.Metrics m)
@@ -19,6 +21,8 @@ public sealed class FontFace
         LineGap = m.LineGap;
         advances = m.Advances;
         MissingAdvance = m.MissingAdvance;
+        glyphs = m.Glyphs;
+        kerning = m.Kerning;
         for (int c = 0; c < asciiAdvances.Length; c++) asciiAdvances[c] = AdvanceUnits(c);
     }
 
@@ -44,6 +48,18 @@ public sealed class FontFace
     /// <summary>Horizontal advance at an em size.</summary>
     public float Advance(int codepoint, float fontSize) =>
         ((uint)codepoint < 128 ? asciiAdvances[codepoint] : AdvanceUnits(codepoint)) * fontSize / UnitsPerEm;
+
+    /// <summary>Whether the font kerns any pair at all.</summary>
+    public bool HasKerning => kerning.Count > 0;
+
+    /// <summary>Pair kerning in font units: added to the pen between <paramref name="left"/> and <paramref name="right"/>
+    /// (negative pulls them together, as in "AV").</summary>
+    public int KerningUnits(int left, int right) =>
+        kerning.Count > 0 && glyphs.TryGetValue(left, out int a) && glyphs.TryGetValue(right, out int b)
+        && kerning.TryGetValue(TrueTypeReader.PairKey(a, b), out var k) ? k : 0;
+
+    /// <summary>Pair kerning at an em size.</summary>
+    public float Kerning(int left, int right, float fontSize) => KerningUnits(left, right) * fontSize / UnitsPerEm;
 
     /// <summary>Baseline-to-baseline distance at an em size.</summary>
     public float LineHeight(float fontSize) => (Ascender - Descender + LineGap) * fontSize / UnitsPerEm;

@@ -61,6 +61,8 @@ public sealed class TextLayout
                     continue;
                 }
                 float advance = font.Advance(cp, fontSize);
+                // Pairs kern within a line, across colour runs too; a line start has nothing to kern against.
+                if (glyphs.Count > lineStart) pen += font.Kerning(glyphs[^1].Codepoint, cp, fontSize);
                 if (cp != ' ' && pen + advance > wrapWidth && lastSpace >= lineStart)
                 {
                     // Break after the last space; the space itself belongs to neither line.

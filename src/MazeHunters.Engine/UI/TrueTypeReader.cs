@@ -3,10 +3,16 @@ using System.Buffers.Binary;
 namespace MazeHunters.Engine;
 
 /// <summary>Reads the metrics a text layout needs from a TrueType or OpenType file: units per em (head),
-/// ascender, descender and line gap (hhea), advance widths (hmtx) and the character map (cmap formats 4 and 12).</summary>
+/// ascender, descender and line gap (hhea), advance widths (hmtx), the character map (cmap formats 4 and 12) and
+/// the pair kerning of the kern table (horizontal format-0 subtables), when the font has one.</summary>
 internal static class TrueTypeReader
 {
-    public sealed record Metrics(int UnitsPerEm, int Ascender, int Descender, int LineGap, Dictionary<int, int> Advances, int MissingAdvance);
+    /// <param name="Glyphs">Codepoint to glyph index.</param>
+    /// <param name="Kerning">Adjustment in font units for a glyph pair, keyed by <see cref="PairKey"/>.</param>
+    public sealed record Metrics(int UnitsPerEm, int Ascender, int Descender, int LineGap, Dictionary<int, int> Advances, int MissingAdvance,
+        Dictionary<int, int> Glyphs, Dictionary<uint, short> Kerning);
+
+    public static uint PairKey(int left, int right) => ((uint)left << 16) | (uint)(right & 0xFFFF);
 
     public static Metrics Read(ReadOnlySpan<byte> data)
     {
@@ -24,7 +30,37 @@ internal static class TrueTypeReader
         var glyphs = CharacterMap(cmap);
         var advances = new Dictionary<int, int>(glyphs.Count);
         foreach (var (codepoint, glyph) in glyphs) advances[codepoint] = AdvanceOf(hmtx, hMetrics, glyph);
-        return new Metrics(unitsPerEm, ascender, descender, lineGap, advances, AdvanceOf(hmtx, hMetrics, 0));
+        var kerning = tables.ContainsKey("kern") ? Kern(Table(data, tables, "kern")) : [];
+        return new Metrics(unitsPerEm, ascender, descender, lineGap, advances, AdvanceOf(hmtx, hMetrics, 0), glyphs, kerning);
+    }
+
+    /// <summary>Pairs of the kern table's horizontal format-0 subtables (the Windows layout, version 0). Later
+    /// subtables add to earlier ones; cross-stream and minimum-value subtables are not spacing and are skipped.
+    /// A pair list that runs past the table is read as far as it goes.</summary>
+    internal static Dictionary<uint, short> Kern(ReadOnlySpan<byte> kern)
+    {
+        var pairs = new Dictionary<uint, short>();
+        if (kern.Length < 4 || U16(kern, 0) != 0) return pairs;
+        int count = U16(kern, 2), at = 4;
+        for (int t = 0; t < count && at + 6 <= kern.Length; t++)
+        {
+            int length = U16(kern, at + 2), coverage = U16(kern, at + 4);
+            bool horizontal = (coverage & 1) != 0, minimum = (coverage & 2) != 0, crossStream = (coverage & 4) != 0;
+            if ((coverage >> 8) == 0 && horizontal && !minimum && !crossStream && at + 14 <= kern.Length)
+            {
+                int n = U16(kern, at + 6);
+                for (int i = 0, p = at + 14; i < n && p + 6 <= kern.Length; i++, p += 6)
+                {
+                    uint key = PairKey(U16(kern, p), U16(kern, p + 2));
+                    short value = (short)I16(kern, p + 4);
+                    pairs[key] = pairs.TryGetValue(key, out var before) ? (short)(before + value) : value;
+                }
+                // A big subtable's 16-bit length wraps; its pairs say where it really ends.
+                at = Math.Max(at + length, at + 14 + 6 * n);
+            }
+            else at += Math.Max(length, 6);
+        }
+        return pairs;
     }
 
     /// <summary>Glyphs past the last full metric share its advance.</summary>

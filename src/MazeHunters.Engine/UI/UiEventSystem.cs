@@ -13,9 +13,17 @@ public sealed class UiEventSystem : IFrameSystem
     {
         public int Finger;
         public SceneObject? Target;
+        /// <summary>Where the finger's drags go: the first object from the hit upwards that takes drags.</summary>
+        public SceneObject? DragTarget;
+        /// <summary>The finger has moved far enough to count as a drag rather than a tap.</summary>
+        public bool Dragging;
         public Vector2 PressPosition;
         public Vector2 LastPosition;
     }
+
+    /// <summary>How far, in screen pixels, a finger moves before a press on a button turns into dragging the
+    /// list around it; such a press no longer clicks the button.</summary>
+    public const float DragThreshold = 10f;
 
     private readonly EngineContext context;
     private readonly List<Press> presses = [];
@@ -73,8 +81,9 @@ public sealed class UiEventSystem : IFrameSystem
             case TouchPhase.Began:
             {
                 EndPress(touch.FingerId, touch.Position, canceled: true);
-                var target = HandlerOf(Raycast(touch.Position));
-                presses.Add(new Press { Finger = touch.FingerId, Target = target, PressPosition = touch.Position, LastPosition = touch.Position });
+                var hit = Raycast(touch.Position);
+                var target = HandlerOf(hit);
+                presses.Add(new Press { Finger = touch.FingerId, Target = target, DragTarget = DragHandlerOf(hit), PressPosition = touch.Position, LastPosition = touch.Position });
                 if (target != null) Send(target, Kind.Down, new PointerEventData(touch.FingerId, touch.Position, touch.Position, Vector2.Zero));
                 break;
             }
@@ -84,10 +93,17 @@ public sealed class UiEventSystem : IFrameSystem
                 if (i < 0) return;
                 var p = presses[i];
                 var delta = touch.Position - p.LastPosition;
+                if (delta == Vector2.Zero) break;
+                // A target that takes drags itself gets every move; a parent that takes them (a scrolling list
+                // under a button) gets them once the finger has clearly moved, counting from where it pressed.
+                bool own = p.DragTarget != null && p.DragTarget == p.Target;
+                if (!own && !p.Dragging && Vector2.Distance(touch.Position, p.PressPosition) < DragThreshold) break;
+                if (!own && !p.Dragging) delta = touch.Position - p.PressPosition;
+                p.Dragging = true;
                 p.LastPosition = touch.Position;
                 presses[i] = p;
-                if (p.Target != null && delta != Vector2.Zero)
-                    Send(p.Target, Kind.Drag, new PointerEventData(touch.FingerId, touch.Position, p.PressPosition, delta));
+                if (p.DragTarget != null)
+                    Send(p.DragTarget, Kind.Drag, new PointerEventData(touch.FingerId, touch.Position, p.PressPosition, delta));
                 break;
             }
             case TouchPhase.Ended:
@@ -106,7 +122,8 @@ public sealed class UiEventSystem : IFrameSystem
         if (p.Target == null || p.Target.IsDestroyed) return;
         var e = new PointerEventData(finger, position, p.PressPosition, position - p.LastPosition);
         Send(p.Target, Kind.Up, e);
-        if (!canceled && HandlerOf(Raycast(position)) == p.Target) Send(p.Target, Kind.Click, e);
+        bool draggedAway = p.Dragging && p.DragTarget != p.Target;
+        if (!canceled && !draggedAway && HandlerOf(Raycast(position)) == p.Target) Send(p.Target, Kind.Click, e);
     }
 
     private void RunShortcuts()
@@ -134,6 +151,17 @@ public sealed class UiEventSystem : IFrameSystem
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IDragHandler && comps[i].IsActiveAndEnabled)
                     return t.SceneObject;
+        }
+        return null;
+    }
+
+    private static SceneObject? DragHandlerOf(SceneObject? hit)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IDragHandler && comps[i].IsActiveAndEnabled) return t.SceneObject;
         }
         return null;
     }
@@ -172,8 +200,10 @@ public sealed class UiEventSystem : IFrameSystem
         public void Visit(in UiElement element)
         {
             if (!element.BlocksRaycasts || !IsTarget(element.Object)) return;
+            var onCanvas = element.Canvas.ScreenToCanvas(screen);
+            if (element.Clip is { } clip && !clip.Contains(onCanvas)) return;
             if (!Matrix3x2.Invert(element.LocalToCanvas, out var inv)) return;
-            var local = Vector2.Transform(element.Canvas.ScreenToCanvas(screen), inv);
+            var local = Vector2.Transform(onCanvas, inv);
             if (element.Rect.Contains(local)) Top = element.Object;
         }
 

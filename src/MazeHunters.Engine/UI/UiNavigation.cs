@@ -69,6 +69,13 @@ public sealed class UiNavigation
         }
         var from = RectTransform.Of(Focused.SceneObject).ScreenRect.Center;
         dir = Vector2.Normalize(dir);
+        // Within 45 degrees of the key's direction first; only when nothing lies there, anything on that side.
+        var best = Nearest(from, dir, cone: true) ?? Nearest(from, dir, cone: false);
+        if (best != null) Focused = best;
+    }
+
+    private Button? Nearest(Vector2 from, Vector2 dir, bool cone)
+    {
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var (button, centre) in candidates)
@@ -78,11 +85,12 @@ public sealed class UiNavigation
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (cone && across > along) continue;
             // Straight ahead beats nearer but far to the side.
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = button; }
         }
-        if (best != null) Focused = best;
+        return best;
     }
 
     private void Collect()
@@ -99,7 +107,11 @@ public sealed class UiNavigation
         if (b.IsDestroyed || !b.IsInteractable) return false;
         var r = RectTransform.Of(b.SceneObject).ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return false;
-        return events.PressTargetAt(r.Center) == b.SceneObject;
+        // Off the screen (a panel slid away) is as good as hidden.
+        var c = r.Center;
+        var screen = context.Screen;
+        if (c.X < 0 || c.Y < 0 || c.X > screen.Width || c.Y > screen.Height) return false;
+        return events.PressTargetAt(c) == b.SceneObject;
     }
 
     private readonly struct ButtonFinder(List<(Button, Vector2)> found) : IUiVisitor
@@ -108,7 +120,7 @@ public sealed class UiNavigation
         {
             var comps = element.Object.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Button b && b.IsInteractable)
+                if (comps[i] is Button b && b.IsInteractable && element.Alpha > 0.01f)
                     found.Add((b, element.Canvas.CanvasToScreen(element.Rect.Transformed(element.LocalToCanvas)).Center));
         }
     }

@@ -5,8 +5,9 @@ namespace MazeHunters.Engine;
 /// <summary>One active object of a UI tree as the walk reaches it.</summary>
 public readonly struct UiElement
 {
-    internal UiElement(Canvas canvas, SceneObject obj, UiRect rect, Matrix3x2 toCanvas, float alpha, bool blocksRaycasts)
+    internal UiElement(Canvas canvas, SceneObject obj, UiRect rect, Matrix3x2 toCanvas, float alpha, bool blocksRaycasts, UiRect? clip)
     {
+        Clip = clip;
         Canvas = canvas;
         Object = obj;
         Rect = rect;
@@ -29,6 +30,10 @@ public readonly struct UiElement
 
     /// <summary>False when a group above lets pointers through.</summary>
     public bool BlocksRaycasts { get; }
+
+    /// <summary>The canvas area the element is cut to by the masks above it (and its own), or null when none.
+    /// Nothing outside it is drawn or hit.</summary>
+    public UiRect? Clip { get; }
 }
 
 public interface IUiVisitor
@@ -45,7 +50,7 @@ public static class UiWalker
     {
         if (!canvas.IsActiveAndEnabled) return;
         UiLayout.PlaceCanvas(canvas, out var rect, out var m);
-        Visit(canvas, canvas.SceneObject, rect, m, 1f, true, ref visitor);
+        Visit(canvas, canvas.SceneObject, rect, m, 1f, true, null, ref visitor);
     }
 
     /// <summary>Every enabled root canvas of the context, bottom first.</summary>
@@ -55,7 +60,7 @@ public static class UiWalker
         for (int i = 0; i < canvases.Count; i++) Walk(canvases[i], ref visitor);
     }
 
-    private static void Visit<T>(Canvas canvas, SceneObject obj, in UiRect rect, in Matrix3x2 toCanvas, float alpha, bool blocks, ref T visitor)
+    private static void Visit<T>(Canvas canvas, SceneObject obj, in UiRect rect, in Matrix3x2 toCanvas, float alpha, bool blocks, UiRect? clip, ref T visitor)
         where T : IUiVisitor
     {
         var comps = obj.Components;
@@ -66,8 +71,13 @@ public static class UiWalker
                 alpha *= g.Alpha;
                 blocks &= g.BlocksRaycasts;
             }
+            else if (comps[i] is RectMask mask && mask.Enabled && !mask.IsDestroyed)
+            {
+                var own = rect.Transformed(toCanvas);
+                clip = clip is { } outer ? outer.Intersect(own) : own;
+            }
         }
-        visitor.Visit(new UiElement(canvas, obj, rect, toCanvas, alpha, blocks));
+        visitor.Visit(new UiElement(canvas, obj, rect, toCanvas, alpha, blocks, clip));
 
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -75,7 +85,7 @@ public static class UiWalker
             var child = children[i].SceneObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             UiLayout.Place(child, rect, out var childRect, out var toParent);
-            Visit(canvas, child, childRect, toParent * toCanvas, alpha, blocks, ref visitor);
+            Visit(canvas, child, childRect, toParent * toCanvas, alpha, blocks, clip, ref visitor);
         }
     }
 }

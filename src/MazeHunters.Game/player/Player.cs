@@ -140,7 +140,7 @@ public partial class Player : Component
 
         if (isTapRight)
         {
-            Mng.ins.ui.tutorial.TutorialComplete(0);
+            Mng.ins.ui.tutorial.TutorialComplete(false);
             FirstTouchRightOf(hud.halfWidth, ref touch);
             if (!isLay)
             {

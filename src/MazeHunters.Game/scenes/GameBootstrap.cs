@@ -35,6 +35,7 @@ public sealed class GameBootstrap : IDisposable
             if (level < 1) Log.Warning($"--level {level} is below 1; starting on level 1");
             Prefs.SetInt(Keys.LvCurr, Math.Max(1, level));
         }
+        if (options.MouseSensitivity is float sensitivity) Prefs.SetFloat(Keys.MouseSensitivity, sensitivity);
         if (options.Offline) context.App.Offline = true;
 
         FrameRateManager.PacingEnabled = options.FramePacing;

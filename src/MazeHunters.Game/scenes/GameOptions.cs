@@ -9,6 +9,9 @@ public sealed record GameOptions
     /// <summary>Start on this level (stored as the current level before the first load).</summary>
     public int? Level { get; init; }
 
+    /// <summary>Mouse look degrees per pixel, stored before the first load.</summary>
+    public float? MouseSensitivity { get; init; }
+
     /// <summary>Start the battle at once, without the home screen.</summary>
     public bool Play { get; init; }
 

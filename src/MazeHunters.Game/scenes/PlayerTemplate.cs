@@ -9,6 +9,9 @@ public static class PlayerTemplate
 {
     public const float BodyRadius = 0.5f;
     public const float BodyHeight = 2f;
+    /// <summary>Walkers keep this far from the body, on top of their own radius, so that no monster's head or
+    /// lunging arms ever reach the eye camera.</summary>
+    public const float KeepOutRadius = 1f;
     /// <summary>Where the hand holds the gun, seen from the eye.</summary>
     public static readonly Vector3 HandPosition = new(0.32f, -0.3f, 0.55f);
     /// <summary>The gun's lowered pose before the battle; the start of the battle raises it.</summary>
@@ -23,12 +26,15 @@ public static class PlayerTemplate
         capsule.Height = BodyHeight;
         var rb = body.AddComponent<Rigidbody>();
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        body.AddComponent<NavBlocker>().Radius = KeepOutRadius;
 
         var eye = new SceneObject("Eye Camera", body.Transform) { Tag = Camera.MainCameraTag };
         eye.Transform.LocalPosition = new Vector3(0, Player.EyeHeight, 0);
         var cam = eye.AddComponent<Camera>();
         cam.NearClipPlane = 0.05f;
         cam.FieldOfView = 65f;
+        // The shop's stage is drawn only into its own panel.
+        cam.CullingMask = ~(1 << Layers.Preview);
 
         var hands = eye.CreateChild("Hands");
         var holder = hands.CreateChild("Gun Holder", HandPosition);

@@ -22,7 +22,7 @@ public static class ScreensLayout
         ui.win = BuildWin(root);
         ui.lose = BuildLose(root);
         ui.revive = BuildRevive(root);
-        ui.arsenal = BuildBackPanel<Arsenal>(root, "Arsenal", "ARSENAL", ui);
+        ui.arsenal = ArsenalLayout.Build(root);
         ui.luckyWheel = LuckyWheelLayout.Build(root);
         ui.selectLv = BuildSelectLv(root);
         ui.setting = BuildSetting(root, "Setting", "SETTINGS", isHome: true);
@@ -32,12 +32,14 @@ public static class ScreensLayout
         ui.claimReward = ClaimRewardLayout.Build(root);
         ui.adIn = BuildAdIn(root);
         ui.message = BuildMessage(root);
+        // The home screen's first showing reads the gun tables and may open the claim popup.
+        ui.home.SceneObject.SetActive(true);
     }
 
     private static Home BuildHome(Transform root, MngUI ui)
     {
         var screen = UiBuild.FullImage(root, "Home", Color.White, GameArt.Backdrop);
-        // Built hidden and shown at the end, so the screen wakes (placing its buttons) with everything in place.
+        // Built hidden: it is shown once every screen and the gun tables are in place (see Build).
         screen.SceneObject.SetActive(false);
         var home = screen.SceneObject.AddComponent<Home>();
         var t = screen.Transform;
@@ -53,7 +55,7 @@ public static class ScreensLayout
             .SceneObject.GetComponent<RectTransform>()!;
         home.dancingWheelBtn = UiBuild.Button(t, "Wheel Button", "LUCKY WHEEL", UiBuild.BottomRight, new Vector2(-80, 150), new Vector2(420, 120), ButtonBlue, home.LuckyWheel, GameArt.RoundedPanel, 52f)
             .SceneObject.GetComponent<RectTransform>()!;
-        UiBuild.Button(t, "Select Level", "LEVELS", UiBuild.BottomRight, new Vector2(-80, 300), new Vector2(300, 100), ButtonGrey, home.SelectLv, GameArt.RoundedPanel, 44f);
+        UiBuild.Button(t, "Select Level", "LEVELS", UiBuild.BottomRight, new Vector2(-80, 340), new Vector2(300, 100), ButtonGrey, home.SelectLv, GameArt.RoundedPanel, 44f);
         UiBuild.Button(t, "No Ads", "NO ADS", UiBuild.TopRight, new Vector2(-80, -80), new Vector2(240, 90), ButtonGrey, home.NoAds, GameArt.RoundedPanel, 40f);
 
         // The Christmas gift: a glowing button with its wait time.
@@ -65,20 +67,8 @@ public static class ScreensLayout
         home.timeNoelGiftText = UiBuild.Label(gift.Transform, "Time", "10:00", UiBuild.Bottom, new Vector2(0, 0), new Vector2(200, 50), 40f, Color.White);
         home.timeNoelGiftText.SceneObject.SetActive(false);
 
-        // The diamond gun: a bar of diamonds up to ten.
-        var gun = UiBuild.Image(t, "Diamond Gun", UiBuild.Center, new Vector2(0, -60), new Vector2(620, 260), HudArt.Night, GameArt.RoundedPanel);
-        gun.RaycastTarget = false;
-        home.titleGun = UiBuild.Label(gun.Transform, "Title", "DIAMOND GUN", UiBuild.Top, new Vector2(0, -10), new Vector2(600, 60), 44f, GameArt.Gold).SceneObject;
-        home.gunDiamond = UiBuild.Image(gun.Transform, "Gun", UiBuild.Center, new Vector2(0, 10), new Vector2(220, 110), Color.White, HudArt.Gun);
-        var barTrack = UiBuild.Image(gun.Transform, "Bar", UiBuild.Bottom, new Vector2(-30, 30), new Vector2(440, 40), HudArt.Track, GameArt.RoundedPanel);
-        home.gunFill = UiBuild.Image(barTrack.Transform, "Fill", UiBuild.Center, Vector2.Zero, new Vector2(430, 32), new Color(0.3f, 0.75f, 1f), GameArt.RoundedPanel);
-        home.gunFill.Type = ImageType.Filled;
-        home.gunFill.FillAmount = 0f;
-        HudLayout.Icon(gun.Transform, "Diamond", UiBuild.Bottom, new Vector2(220, 26), 48f, HudArt.Diamond, null);
-        home.giftChwistmesText = UiBuild.Label(gun.Transform, "Count", "0/10", UiBuild.Bottom, new Vector2(-30, 30), new Vector2(300, 44), 34f, Color.White);
-        home.checkGun = HudLayout.Icon(gun.Transform, "Check", UiBuild.TopRight, new Vector2(-20, -20), 60f, HudArt.Star, UiBuild.TopRight).SceneObject;
-        home.checkGun.SetActive(false);
-        screen.SceneObject.SetActive(true);
+        HomeCardsLayout.DiamondGun(t, home);
+        HomeCardsLayout.BalancesPlate(t, UiBuild.TopLeft, new Vector2(200, -40));
         return home;
     }
 
@@ -252,22 +242,6 @@ public static class ScreensLayout
         anim.AddEvent("Countdown", 1f, _ => ranOut());
         anim.Evaluated += a => ring.FillAmount = Math.Clamp(1f - a.NormalizedTime, 0f, 1f);
         return anim;
-    }
-
-    private static T BuildBackPanel<T>(Transform root, string name, string title, MngUI ui) where T : Component, new()
-    {
-        var screen = UiBuild.FullImage(root, name, Color.White, GameArt.Backdrop);
-        var component = screen.SceneObject.AddComponent<T>();
-        UiBuild.Label(screen.Transform, "Title", title, UiBuild.Top, new Vector2(0, -60), new Vector2(1200, 120), 96f, GameArt.Gold);
-        var back = UiBuild.Button(screen.Transform, "Back", "BACK", UiBuild.TopLeft, new Vector2(60, -60), new Vector2(240, 100), ButtonGrey, () =>
-        {
-            MngSound.ins?.PlaySound(0);
-            screen.SceneObject.SetActive(false);
-            ui.home.SceneObject.SetActive(true);
-        }, GameArt.RoundedPanel, 48f);
-        back.ShortcutKey = "Escape";
-        screen.SceneObject.SetActive(false);
-        return component;
     }
 
     private static SelectLv BuildSelectLv(Transform root)

@@ -39,6 +39,22 @@ public static class ShopArt
         return tab ? (y > 0.2f ? new Color(1f, 0.42f, 0.2f) : new Color(0.9f, 0.18f, 0.15f)) : Color.Clear;
     });
 
+    /// <summary>A small prize wheel: coloured segments around a hub, for guns won on the lucky wheel.</summary>
+    public static Sprite WheelMark => HudArt.Get("shop wheel", 64, (x, y) =>
+    {
+        float d = MathF.Sqrt(x * x + y * y);
+        if (d > 0.95f) return Color.Clear;
+        if (d > 0.82f || d < 0.18f) return GameArt.Gold;
+        int segment = (int)MathF.Floor((MathF.Atan2(y, x) + MathF.PI) / (MathF.PI / 4f)) % 4;
+        return segment switch
+        {
+            0 => new Color(0.95f, 0.3f, 0.3f),
+            1 => new Color(0.3f, 0.6f, 1f),
+            2 => new Color(0.35f, 0.85f, 0.4f),
+            _ => new Color(0.75f, 0.4f, 0.95f),
+        };
+    });
+
     /// <summary>Soft gold rays around a bright centre, behind a reward.</summary>
     public static Sprite Rays => HudArt.Get("reward rays", 128, (x, y) =>
     {
@@ -50,6 +66,32 @@ public static class ShopArt
         float alpha = MathUtil.Clamp01((ray * (1f - d) + glow) * 1.2f);
         return new Color(1f, 0.85f, 0.35f, alpha);
     });
+
+    private static Sprite? cellOn, cellOff;
+
+    /// <summary>The selected grid cell: a bright panel with a gold rim, nine-sliced.</summary>
+    public static Sprite CellOn => cellOn ??= Cell("shop cell on", new Color(0.24f, 0.32f, 0.58f), GameArt.Gold);
+
+    /// <summary>An unselected grid cell: a darker panel with a faint rim.</summary>
+    public static Sprite CellOff => cellOff ??= Cell("shop cell off", new Color(0.15f, 0.2f, 0.36f), new Color(0.3f, 0.38f, 0.6f));
+
+    private static Sprite Cell(string name, Color fill, Color rim)
+    {
+        const int size = 64, radius = 18, rimWidth = 5;
+        var tex = new Texture2D(name, size, size) { Repeat = false };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                float inside = MathUtil.Clamp01(radius - d + 0.5f);
+                // Lighter towards the top, like the panels.
+                var face = Color.Lerp(fill, Color.White, 0.12f * (1f - y / (float)size));
+                var c = d > radius - rimWidth ? rim : face;
+                tex.SetPixel(x, y, c.WithAlpha(inside));
+            }
+        return new Sprite(name, tex) { Border = (radius, radius, radius, radius) };
+    }
 
     private static bool Segment(float x, float y, Vector2 a, Vector2 b, float width)
     {

@@ -32,21 +32,22 @@ public static class TutorialScene
         tutorial.posTutorial = AddArrow(target, new Vector3(0, WalkArrowHeight, 0), WalkColor);
         target.SetActive(false);
 
-        tutorial.arrowMonster = new SceneObject[3];
+        tutorial.arrowMonster = new PosTutorial[3];
         for (int i = 0; i < tutorial.arrowMonster.Length; i++)
         {
             var o = new SceneObject("Arrow Monster " + i, root.Transform);
             // Hung low over the marked spot, so it shows in the middle of the view and not under the HUD's top bar.
-            AddArrow(o, new Vector3(0, -MonsterArrowDrop, 0), ArrowColor);
+            tutorial.arrowMonster[i] = AddArrow(o, new Vector3(0, -MonsterArrowDrop, 0), ArrowColor);
             o.SetActive(false);
-            tutorial.arrowMonster[i] = o;
         }
     }
 
-    /// <summary>A downward arrow (shaft over a diamond tip) as a child at <paramref name="at"/>, driven by a <see cref="PosTutorial"/>.</summary>
+    /// <summary>A downward arrow (shaft over a diamond tip) resting at <paramref name="at"/>, driven by a <see cref="PosTutorial"/>.
+    /// It bobs up from there: its base is set so the bob's low point lands on <paramref name="at"/>.</summary>
     private static PosTutorial AddArrow(SceneObject owner, Vector3 at, Color color)
     {
-        var arrow = WorldParts.Node(owner.Transform, "Arrow", at).Transform;
+        var bobBase = WorldParts.Node(owner.Transform, "Arrow Base", at - new Vector3(0, PosTutorial.DownY, 0));
+        var arrow = WorldParts.Node(bobBase.Transform, "Arrow", new Vector3(0, PosTutorial.DownY, 0)).Transform;
         WorldParts.Part(arrow, "Tip", Mesh.Cube, color, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.2f), new Vector3(0, 0, 45), glow: true);
         WorldParts.Part(arrow, "Shaft", Mesh.Cylinder, color, new Vector3(0, 0.9f, 0), new Vector3(0.3f, 0.6f, 0.3f), glow: true);
         return owner.AddComponent(new PosTutorial { isMoveY = true, arrow = arrow });

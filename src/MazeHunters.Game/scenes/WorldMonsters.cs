@@ -42,7 +42,8 @@ public static class WorldMonsters
         agent.Speed = Monster.WalkSpeed;
         agent.Acceleration = kind.acceleration;
         agent.AngularSpeed = 540f;
-        agent.Radius = 0.5f * k;
+        // The spider's legs spread well past its body: it keeps others (and the player's eye) clear of them.
+        agent.Radius = kind.spider ? 1.4f * k : 0.5f * k;
         agent.BaseOffset = RootHeight;
         var audio = root.AddComponent<AudioSource>();
         audio.Clip = clip;
@@ -161,6 +162,8 @@ public static class WorldMonsters
             legs = [legL.Transform, legR.Transform],
             arms = [armL.Transform, armR.Transform],
             body = torso.Transform,
+            // Quicker kinds take shorter, faster steps.
+            stride = 6.5f / kind.animationSpeed,
         });
         return (head, [head], headY);
     }
@@ -195,6 +198,7 @@ public static class WorldMonsters
             legs = legs,
             body = hips.Transform,
             sideways = true,
+            stride = 4.8f / kind.animationSpeed,
         });
     }
 }

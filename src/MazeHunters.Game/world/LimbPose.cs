@@ -3,21 +3,35 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
 
-/// <summary>Poses a primitive model from its animator's state: legs and arms swing when walking and running,
-/// arms lunge on an attack, the body tips over on death. Only looks; the logic reads the animator.</summary>
+/// <summary>Poses a primitive model from its animator's state and from how fast it actually moves: the legs step
+/// in time with the ground covered (a walker held up stands still, one sliding fast strides fast), arms swing with
+/// them, lunge on an attack while the legs keep walking, and the body tips over on death. Only looks; the logic reads
+/// the animator.</summary>
 public sealed class LimbPose : Component
 {
+    /// <summary>From this speed up the legs swing their full arc; slower they swing less, standing not at all.</summary>
+    public const float FullSwingSpeed = 3f;
+
     public Animator animator = null!;
     public Transform[] legs = [];
     public Transform[] arms = [];
     public Transform? body;
     /// <summary>Legs that swing sideways (a spider's), in the same order as <see cref="legs"/>.</summary>
     public bool sideways;
+    /// <summary>Ground covered by one full leg cycle (two steps).</summary>
+    public float stride = 6f;
 
     private Action<Animator>? onEvaluated;
     private Quaternion[] legRest = [];
     private Quaternion[] armRest = [];
     private Quaternion bodyRest = Quaternion.Identity;
+    private Vector3 lastPosition;
+    private int measuredFrame = -1;
+    private float speed;
+    private float gait;
+
+    /// <summary>The smoothed ground speed the legs follow, units per second.</summary>
+    public float Speed => speed;
 
     protected override void Awake()
     {
@@ -27,24 +41,55 @@ public sealed class LimbPose : Component
         onEvaluated = Pose;
     }
 
-    protected override void OnEnable() => animator.Evaluated += onEvaluated;
+    protected override void OnEnable()
+    {
+        animator.Evaluated += onEvaluated;
+        measuredFrame = -1;
+        speed = 0;
+    }
 
     protected override void OnDisable() => animator.Evaluated -= onEvaluated;
 
+    private void Measure()
+    {
+        // The animator can pose twice in a frame (a Play on top of its own update): measure once.
+        int frame = Context.Time.FrameCount;
+        if (frame == measuredFrame) return;
+        var p = Transform.Position;
+        float dt = Context.Time.DeltaTime;
+        if (measuredFrame >= 0 && dt > 0)
+        {
+            float moved = MathF.Sqrt((p.X - lastPosition.X) * (p.X - lastPosition.X) + (p.Z - lastPosition.Z) * (p.Z - lastPosition.Z));
+            // A jump (a teleport, a respawn) is not a stride.
+            if (moved > 2f) moved = 0f;
+            speed += (moved / dt - speed) * (1f - MathF.Exp(-12f * dt));
+            gait = (gait + moved / MathF.Max(stride, 0.1f)) % 1f;
+        }
+        lastPosition = p;
+        measuredFrame = frame;
+    }
+
     private void Pose(Animator a)
     {
+        Measure();
         float t = a.NormalizedTime;
-        float phase = t * MathF.Tau;
+        float stepping = Math.Clamp(speed / FullSwingSpeed, 0f, 1f);
         float legSwing = 0f, armSwing = 0f, armLift = 0f, tip = 0f, bob = 0f;
+        bool idleArms = false;
         switch (a.CurrentStateName)
         {
             case "Walk": legSwing = 25f; armSwing = 20f; break;
             case "Run": case "Human Run": legSwing = 45f; armSwing = 40f; bob = 3f; break;
-            case "Attack": armLift = -100f * MathF.Sin(MathF.Min(t, 1f) * MathF.PI); break;
-            case "Die": tip = 85f * MathF.Min(t, 1f); break;
-            default: armSwing = 3f; phase *= 0.5f; break;
+            // The strike is in the arms; the legs go on walking as far as the body moves.
+            case "Attack": legSwing = 25f; armLift = -100f * MathF.Sin(MathF.Min(t, 1f) * MathF.PI); break;
+            case "Die": tip = 85f * MathF.Min(t, 1f); stepping = 0f; break;
+            default: armSwing = 3f; idleArms = true; break;
         }
-        float s = MathF.Sin(phase);
+        float s = MathF.Sin(gait * MathF.Tau);
+        float armS = idleArms ? MathF.Sin(t * MathF.PI) : s;
+        if (!idleArms) armSwing *= stepping;
+        legSwing *= stepping;
+        bob *= stepping;
         for (int i = 0; i < legs.Length; i++)
         {
             float angle = legSwing * s * ((i & 1) == 0 ? 1f : -1f);
@@ -53,7 +98,7 @@ public sealed class LimbPose : Component
         }
         for (int i = 0; i < arms.Length; i++)
         {
-            float angle = armLift + armSwing * s * ((i & 1) == 0 ? -1f : 1f);
+            float angle = armLift + armSwing * armS * ((i & 1) == 0 ? -1f : 1f);
             arms[i].LocalRotation = armRest[i] * MathUtil.Euler(new Vector3(angle, 0, 0));
         }
         if (body != null) body.LocalRotation = bodyRest * MathUtil.Euler(new Vector3(-tip + bob * MathF.Abs(s), 0, 0));

@@ -80,9 +80,16 @@ public sealed class MngSound : Component
         music.Play();
     }
 
-    /// <summary>The settings' sound switch: effects on or off, and the active monsters' own sounds muted with them.</summary>
+    /// <summary>The settings' sound switch: effects on or off, and the active monsters' own sounds muted with them.
+    /// Off also ends the running loop: with effects off nothing would stop it, and off means silence. Back on, the
+    /// loop starts with the next run.</summary>
     public static void SetSound(bool on)
     {
+        if (!on && ins?.sourceRun is { } run)
+        {
+            run.Stop();
+            run.Clip = null;
+        }
         checkSound = on;
         if (Mng.ins?.pool is not { } pool) return;
         foreach (var m in pool.monsters)

@@ -30,7 +30,7 @@ public partial class Monster : Component
     public Vector3 posMove;
     public Vector3 posBegin;
     public int hp = 2;
-    public SceneObject? arrowTutorial;
+    public PosTutorial? arrowTutorial;
     public bool isBoss;
     public bool isRunDie = true;
     public float distancePlayer;
@@ -270,7 +270,7 @@ public partial class Monster : Component
         effect.Transform.Position = effectPosition;
         effect.Init();
         hpBar?.Parent?.SceneObject.SetActive(false);
-        arrowTutorial?.SetActive(false);
+        arrowTutorial?.SceneObject.SetActive(false);
     }
 
     private void WaitDie()

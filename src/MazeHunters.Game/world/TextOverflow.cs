@@ -19,12 +19,19 @@ public partial class TextOverflow : Component
         width = PreferredWidth(change, label.size);
     }
 
-    /// <summary>Sum of the glyph advances at an em size of <paramref name="size"/>, as the UI labels measure a line.</summary>
+    /// <summary>Sum of the glyph advances and pair kerning at an em size of <paramref name="size"/>, as the UI labels
+    /// measure a line.</summary>
     public static float PreferredWidth(string text, float size)
     {
         var font = FontFace.Default;
         float w = 0f;
-        foreach (var rune in text.EnumerateRunes()) w += font.Advance(rune.Value, size);
+        int previous = -1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (previous >= 0) w += font.Kerning(previous, rune.Value, size);
+            w += font.Advance(rune.Value, size);
+            previous = rune.Value;
+        }
         return w;
     }
 }

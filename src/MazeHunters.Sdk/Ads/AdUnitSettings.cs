@@ -3,8 +3,10 @@ using System.Text.RegularExpressions;
 
 namespace MazeHunters.Sdk.Ads;
 
-/// <summary>The build's SDK key and ad-unit identifiers. The key is a secret of the build: it is never
-/// logged, and <see cref="ToString"/> redacts it.</summary>
+/// <summary>The build's SDK key and ad-unit identifiers. The key is the build's one credential: it is never
+/// logged or recorded, and <see cref="ToString"/> redacts it. The ad-unit ids are no credential (every ad
+/// request carries them): they stay out of the debug log, but the revenue records name the unit that paid,
+/// as the analytics and attribution services they stand for need.</summary>
 public sealed partial record AdUnitSettings
 {
     public required string SdkKey { get; init; }

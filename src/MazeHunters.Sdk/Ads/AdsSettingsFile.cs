@@ -4,8 +4,9 @@ using MazeHunters.Engine;
 
 namespace MazeHunters.Sdk.Ads;
 
-/// <summary>Reads ads.json from the data folder. A missing file gives the defaults; a broken file or a bad
-/// key gives one warning naming the file (and the key) and the default for what could not be read.
+/// <summary>Reads ads.json from the data folder. A missing file gives the defaults; a broken file, one that is
+/// not a regular file or larger than a settings file may be, or a bad key gives one warning naming the file
+/// (and the key) and the default for what could not be read. Numbers are held to ranges an ad player would use.
 /// It never throws: ads are not worth a crash.</summary>
 public static class AdsSettingsFile
 {
@@ -22,15 +23,9 @@ public static class AdsSettingsFile
     public static AdsSettings Read(string path)
     {
         var defaults = AdsSettings.Defaults;
-        string text;
-        try
+        if (!SmallFile.TryReadText(path, SmallFile.SettingsLimitBytes, out string text, out string? problem))
         {
-            if (!File.Exists(path)) return defaults;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{path}: cannot be read ({e.Message}); using the default ad settings");
+            if (problem != null) Log.Warning($"{path}: {problem}; using the default ad settings");
             return defaults;
         }
 
@@ -73,7 +68,7 @@ public static class AdsSettingsFile
                     else Bad(path, property.Name, "true or false", d.NoAds ? "true" : "false");
                     break;
                 case "load_latency_seconds":
-                    s = s with { LoadLatencySeconds = Number(path, property, 0, 600, d.LoadLatencySeconds) };
+                    s = s with { LoadLatencySeconds = Number(path, property, 0, 60, d.LoadLatencySeconds) };
                     break;
                 case "fill_rate":
                     s = s with { FillRate = Number(path, property, 0, 1, d.FillRate) };
@@ -82,16 +77,16 @@ public static class AdsSettingsFile
                     s = s with { DisplayFailureRate = Number(path, property, 0, 1, d.DisplayFailureRate) };
                     break;
                 case "rewarded_countdown_seconds":
-                    s = s with { RewardedCountdownSeconds = Number(path, property, 0, 600, d.RewardedCountdownSeconds) };
+                    s = s with { RewardedCountdownSeconds = Number(path, property, 0, 60, d.RewardedCountdownSeconds) };
                     break;
                 case "close_button_delay_seconds":
-                    s = s with { CloseButtonDelaySeconds = Number(path, property, 0, 600, d.CloseButtonDelaySeconds) };
+                    s = s with { CloseButtonDelaySeconds = Number(path, property, 0, 30, d.CloseButtonDelaySeconds) };
                     break;
                 case "revenue_per_impression":
-                    s = s with { RevenuePerImpression = Number(path, property, 0, 1000, d.RevenuePerImpression) };
+                    s = s with { RevenuePerImpression = Number(path, property, 0, 1, d.RevenuePerImpression) };
                     break;
                 case "view_refresh_seconds":
-                    s = s with { ViewRefreshSeconds = Number(path, property, 1, 3600, d.ViewRefreshSeconds) };
+                    s = s with { ViewRefreshSeconds = Number(path, property, 5, 600, d.ViewRefreshSeconds) };
                     break;
                 case "country_code":
                     if (v.ValueKind == JsonValueKind.String && v.GetString() is { Length: 2 } code && code.All(char.IsAsciiLetter))

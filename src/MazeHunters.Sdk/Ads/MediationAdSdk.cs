@@ -335,10 +335,13 @@ public sealed class MediationAdSdk
 
     private void DestroyView(AdFormat format, string adUnitId) => WithView(format, adUnitId, view => views.Remove(view));
 
+    // Said once per unit and run: a game that shows its banner on every level would repeat it on every level.
+    private readonly HashSet<(AdFormat, string)> missingViewsWarned = [];
+
     private void WithView(AdFormat format, string adUnitId, Action<AdView> change)
     {
         if (FindView(format, adUnitId) is { } view) change(view);
-        else Log.Warning($"Mediation SDK: no {format} view was created for that ad unit");
+        else if (missingViewsWarned.Add((format, adUnitId))) Log.Warning($"Mediation SDK: no {format} view was created for that ad unit");
     }
 
     private AdInfo InfoFor(AdFormat format, string adUnitId, string placement, LoadedAd ad) =>

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using MazeHunters.Engine;
@@ -6,7 +5,7 @@ using MazeHunters.Engine;
 namespace MazeHunters.Sdk.Services;
 
 /// <summary>Small JSON files in the data folder: settings a person writes, and state a service keeps.
-/// Only regular files of modest size are read; nothing here throws.</summary>
+/// Only regular files of modest size are read (<see cref="SmallFile"/>); nothing here throws.</summary>
 public static class JsonFiles
 {
     public const long MaxBytes = 256 * 1024;
@@ -83,33 +82,7 @@ public static class JsonFiles
 
     private static JsonObject? TryRead(string path, out string? problem)
     {
-        problem = null;
-        string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                if (Directory.Exists(path)) problem = "is a folder, not a file";
-                return null;
-            }
-            if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-            {
-                problem = "is not a regular file";
-                return null;
-            }
-            if (info.Length > MaxBytes)
-            {
-                problem = $"is {info.Length} bytes, more than the {MaxBytes} a settings file may have";
-                return null;
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"cannot be read ({e.Message})";
-            return null;
-        }
+        if (!SmallFile.TryReadText(path, MaxBytes, out var text, out problem)) return null;
         return ParseObject(text, out problem);
     }
 }

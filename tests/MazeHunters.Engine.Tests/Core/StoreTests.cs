@@ -169,6 +169,26 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void Closing_while_saving_fails_says_what_was_not_saved()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using (var s = KeyValueStore.Open(File))
+            {
+                s.SetInt("LvCurr", 2);
+                s.CapFileSizeForTests(true);
+                s.SetString("Big", new string('x', 20000));
+            }
+            Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("1 change(s) made since saving failed could not be saved"));
+            using var again = KeyValueStore.Open(File);
+            Assert.Equal(2, again.GetInt("LvCurr"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
     public void A_save_locked_by_another_program_is_left_where_it_is_and_the_open_says_why()
     {
         using (var s = KeyValueStore.Open(File)) s.SetInt("LvCurr", 6);
@@ -274,5 +294,48 @@ public class StoreTests : IDisposable
         // The store goes on taking writes afterwards.
         s.SetInt("Gold", 5);
         Assert.Equal((5, -1), CrashImage("later"));
+    }
+
+    /// <summary>A crash image of a store that committed LvCurr = 1..6 one by one, its log then changed by <paramref name="damage"/>.</summary>
+    private (int level, MemoryLogSink log) ReopenAfter(Action<byte[], int, int> damage)
+    {
+        string copy = Path.Combine(dir, "image.db");
+        using (var s = KeyValueStore.Open(File))
+        {
+            for (int i = 1; i <= 6; i++) s.SetInt("LvCurr", i);
+            System.IO.File.Copy(File, copy);
+            var wal = System.IO.File.ReadAllBytes(File + "-wal");
+            int pageSize = (wal[8] << 24) | (wal[9] << 16) | (wal[10] << 8) | wal[11];
+            int frames = (wal.Length - 32) / (24 + pageSize);
+            damage(wal, pageSize, frames);
+            System.IO.File.WriteAllBytes(copy + "-wal", wal);
+        }
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var reopened = KeyValueStore.Open(copy);
+            return (reopened.GetInt("LvCurr"), sink);
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
+    public void A_damaged_write_ahead_log_is_said_and_kept_instead_of_rolling_saves_back_in_silence()
+    {
+        // One byte of the page data of the third frame from the end: that save and the two after it are lost.
+        var (level, log) = ReopenAfter((wal, pageSize, frames) => wal[32 + (frames - 3) * (24 + pageSize) + 24 + 100] ^= 0x5A);
+        Assert.Equal(3, level);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("write-ahead log is damaged") && e.Message.Contains("3 later save"));
+        Assert.Single(Directory.GetFiles(dir, "image.db-wal.damaged-*"));
+    }
+
+    [Fact]
+    public void A_log_cut_short_in_its_last_frame_is_an_unfinished_save_and_no_damage()
+    {
+        var (level, log) = ReopenAfter((wal, pageSize, frames) => Array.Clear(wal, 32 + (frames - 1) * (24 + pageSize) + 24, pageSize));
+        Assert.Equal(5, level);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
     }
 }

@@ -280,4 +280,34 @@ public sealed class NavAgentTests : IDisposable
         // One plan per reuse window (half a second), not one per frame.
         Assert.InRange(agent.FullPlans, 1, frames / 30 + 2);
     }
+
+    [Fact]
+    public void A_blocker_on_the_way_is_walked_round_and_a_blocker_running_in_pushes_the_agent_out()
+    {
+        var grid = UseGrid();
+        var body = new SceneObject("Body");
+        body.Transform.Position = new Vector3(10, 0, 10);
+        var blocker = body.AddComponent<NavBlocker>();
+        blocker.Radius = 1f;
+        var agent = Spawn(new Vector3(3, 0, 10));
+        agent.SetDestination(new Vector3(17, 0, 10));
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < 600 && agent.HasPath; frame++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, NavGrid.Horizontal(agent.Transform.Position, body.Transform.Position));
+        }
+        Assert.False(agent.HasPath);
+        Assert.Equal(17f, agent.Transform.Position.X, 1);
+        Assert.True(closest >= 1.5f - 0.01f, $"came within {closest} of the blocker");
+
+        // The body runs at the standing agent far faster than it could walk away: it is pushed out at once.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            body.Transform.Position = new Vector3(MathF.Min(17f, 10 + frame * 0.3f), 0, 10.2f);
+            host.Step();
+            Assert.True(NavGrid.Horizontal(agent.Transform.Position, body.Transform.Position) >= 1.5f - 0.01f, $"frame {frame}: inside the blocker");
+            Assert.True(grid.IsWalkable(agent.Transform.Position));
+        }
+    }
 }

@@ -36,15 +36,17 @@ public class RectLayoutTests
     }
 
     [Theory]
-    [InlineData(1920, 1080, 1f, 1080f)]
-    [InlineData(1280, 720, 2 / 3f, 1080f)]
-    [InlineData(1024, 768, 1024 / 1920f, 1440f)]
-    [InlineData(2560, 1080, 4 / 3f, 810f)]
-    public void Canvas_scales_by_screen_width_and_keeps_the_reference_width(int w, int h, float scale, float canvasHeight)
+    [InlineData(1920, 1080, 1f, 1920f, 1080f)]
+    [InlineData(1280, 720, 2 / 3f, 1920f, 1080f)]
+    [InlineData(1024, 768, 1024 / 1920f, 1920f, 1440f)]
+    [InlineData(2560, 1080, 1f, 2560f, 1080f)]
+    [InlineData(3440, 1440, 4 / 3f, 2580f, 1080f)]
+    public void Canvas_fits_the_reference_and_gives_the_spare_length_to_the_longer_side(int w, int h, float scale, float canvasWidth, float canvasHeight)
     {
         using var ui = new UiScene(w, h);
         Assert.Equal(scale, ui.Canvas.ScaleFactor, 5);
-        Assert.Equal(new Vector2(1920, canvasHeight), ui.Canvas.Size);
+        Assert.Equal(canvasWidth, ui.Canvas.Size.X, 2);
+        Assert.Equal(canvasHeight, ui.Canvas.Size.Y, 2);
         var back = ui.Canvas.CanvasToScreen(ui.Canvas.ScreenToCanvas(new Vector2(123, 456)));
         Assert.True(Vector2.Distance(new Vector2(123, 456), back) < 1e-3f, $"round trip gave {back}");
         Assert.Equal(new Vector2(w, h) / scale, ui.Canvas.ScreenToCanvas(new Vector2(w, h)));

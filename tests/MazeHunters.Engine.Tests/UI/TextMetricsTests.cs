@@ -23,11 +23,11 @@ public class TextMetricsTests
     }
 
     [Fact]
-    public void Preferred_width_is_the_sum_of_advances_and_ignores_markup()
+    public void Preferred_width_is_the_sum_of_advances_and_kerning_and_ignores_markup()
     {
         var label = NewLabel(50f);
         label.Value = "Coins: 1234";
-        float sum = "Coins: 1234".Sum(c => Font.AdvanceUnits(c)) * 50f / Font.UnitsPerEm;
+        float sum = Width("Coins: 1234", 50f);
         Assert.Equal(sum, label.PreferredWidth, 3);
 
         label.Value = "<color=#FFFF00>Coins</color>: 1234";
@@ -112,5 +112,59 @@ public class TextMetricsTests
 
     private static Text NewLabel(float size) => new() { FontSize = size };
 
-    private static float Width(string s, float size) => s.Sum(c => Font.Advance(c, size));
+    /// <summary>Advances plus the kerning of each neighbouring pair, from the font's own tables.</summary>
+    private static float Width(string s, float size)
+    {
+        float w = 0f;
+        for (int i = 0; i < s.Length; i++)
+            w += Font.Advance(s[i], size) + (i > 0 ? Font.KerningUnits(s[i - 1], s[i]) * size / Font.UnitsPerEm : 0f);
+        return w;
+    }
+
+    [Fact]
+    public void Pairs_the_font_kerns_sit_closer_and_the_glyphs_after_them_move_with_them()
+    {
+        Assert.True(Font.HasKerning);
+        // Classic pairs a type designer tightens; the reverse of a kerned pair is not necessarily kerned.
+        Assert.True(Font.KerningUnits('A', 'V') < 0, "A-V");
+        Assert.True(Font.KerningUnits('T', 'o') < 0, "T-o");
+        Assert.Equal(0, Font.KerningUnits('l', 'l'));
+
+        var label = NewLabel(100f);
+        label.Value = "AVA";
+        var g = label.GetLayout(10000f).Glyphs;
+        float kernAV = Font.KerningUnits('A', 'V') * 100f / Font.UnitsPerEm;
+        Assert.Equal(Font.Advance('A', 100f) + kernAV, g[1].X, 3);
+        Assert.Equal(g[1].X + Font.Advance('V', 100f) + Font.KerningUnits('V', 'A') * 100f / Font.UnitsPerEm, g[2].X, 3);
+        Assert.True(label.PreferredWidth < 2 * Font.Advance('A', 100f) + Font.Advance('V', 100f));
+
+        // No pair spans a line break.
+        label.Value = "A\nV";
+        var lines = label.GetLayout(10000f);
+        Assert.Equal(0f, lines.Glyphs[1].X, 3);
+    }
+
+    [Fact]
+    public void The_kern_reader_takes_horizontal_pairs_and_skips_other_subtables()
+    {
+        static byte[] Subtable(int coverage, params (int l, int r, short v)[] pairs)
+        {
+            var b = new List<byte>();
+            void U16(int v) { b.Add((byte)(v >> 8)); b.Add((byte)v); }
+            U16(0); U16(14 + 6 * pairs.Length); U16(coverage);
+            U16(pairs.Length); U16(0); U16(0); U16(0);
+            foreach (var (l, r, v) in pairs) { U16(l); U16(r); U16(v); }
+            return [.. b];
+        }
+        var table = new List<byte> { 0, 0, 0, 3 };
+        table.AddRange(Subtable(1, (3, 4, -50), (5, 6, 20)));
+        table.AddRange(Subtable(1 | 4, (3, 4, -999)));
+        table.AddRange(Subtable(1, (3, 4, -10)));
+        var pairs = TrueTypeReader.Kern(table.ToArray());
+        Assert.Equal(2, pairs.Count);
+        Assert.Equal(-60, pairs[TrueTypeReader.PairKey(3, 4)]);
+        Assert.Equal(20, pairs[TrueTypeReader.PairKey(5, 6)]);
+        // A cut-off table gives what it holds.
+        Assert.Single(TrueTypeReader.Kern(table.Take(4 + 14 + 6).ToArray()));
+    }
 }

@@ -4,7 +4,9 @@ using MazeHunters.Sdk.Ads;
 namespace MazeHunters.Game.Tests.Ads;
 
 /// <summary>The debug lines the ad service writes, and what it must never write: the SDK key and the
-/// ad-unit ids are secrets of the build.</summary>
+/// ad-unit ids are build settings kept out of the log. The revenue records (the JSON-lines files, what the
+/// analytics and attribution services are sent) name the ad unit that paid, as those services need; the SDK
+/// key, the one credential, is in no file at all.</summary>
 public class AdLogTests
 {
     private static string[] Lines(LogCapture log) => log.Sink.Entries.Select(e => e.Message).ToArray();
@@ -50,5 +52,21 @@ public class AdLogTests
         Assert.True(rig.RunUntil(() => Lines(log).Contains(loaded), 5));
         Assert.Contains("Load App Open Ad", Lines(log));
         AssertNoSecrets(log, units);
+    }
+
+    [Fact]
+    public void The_revenue_records_name_the_paying_ad_unit_but_never_the_sdk_key()
+    {
+        using var log = new LogCapture();
+        using var rig = new AdServiceRig().Ready();
+        rig.Ads.ShowBanner();
+        string Records() => string.Join("\n", Directory.GetFiles(rig.Host.DataPath, "*.jsonl").Select(File.ReadAllText));
+        Assert.True(rig.RunUntil(() => Records().Contains(AdServiceRig.Units.BannerAdUnitId, StringComparison.Ordinal), 90), "no record of the banner's revenue");
+
+        var records = Directory.GetFiles(rig.Host.DataPath, "*.jsonl").Select(File.ReadAllText).ToList();
+        Assert.NotEmpty(records);
+        Assert.Contains(records, r => r.Contains(AdServiceRig.Units.BannerAdUnitId, StringComparison.Ordinal));
+        Assert.DoesNotContain(records, r => r.Contains(AdServiceRig.Units.SdkKey, StringComparison.Ordinal));
+        AssertNoSecrets(log, AdServiceRig.Units);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using MazeHunters.Engine;
 using MazeHunters.Game;
+using MazeHunters.Game.Tests.Ads;
 
 namespace MazeHunters.Game.Tests.EndScreens;
 
@@ -25,6 +26,19 @@ public class ClaimRewardTests : IDisposable
         var size = ClaimReward.FitInBox(w, h);
         Assert.Equal(width, size.X, 0.01f);
         Assert.Equal(height, size.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2160, 1080, 0.8889f)]
+    [InlineData(1440, 1080, 1.3333f)]
+    public void The_popup_is_fitted_to_the_screens_aspect(int width, int height, float scale)
+    {
+        using var hud = new Hud.HudFixture(width: width, height: height);
+        hud.Build();
+        var popup = hud.Ui.claimReward.popup.Transform.LocalScale;
+        Assert.Equal(scale, popup.X, 0.001f);
+        Assert.Equal(scale, popup.Y, 0.001f);
     }
 
     /// <summary>A 120-unit-wide source icon somewhere on the home screen.</summary>
@@ -165,6 +179,35 @@ public class ClaimRewardTests : IDisposable
         Assert.Equal(0, Prefs.GetInt(Keys.Buy(4)));
         Assert.Equal(progress, Keys.GetWinReward());
         Assert.True(Claim.loseIt.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_get_it_ad_closed_early_pays_nothing_even_when_a_later_reward_releases_it()
+    {
+        WinWithFullMeter(2);
+        int diamonds = Keys.GetDiamond();
+        using var rig = new AdServiceRig(host: f.Host, script: n => n.Unit(AdServiceRig.Units.RewardedAdUnitId)
+            .WithCountdown(3).WithCloseDelay(1).WithholdRewards(1)).Ready();
+        Claim.GetIt();
+        rig.Run(4);
+        rig.CloseOverlay();
+        rig.Run(3.5);
+        Assert.True(Claim.popup.ActiveSelf);
+        Assert.False(Keys.IsBought(4));
+        Claim.LoseIt();
+
+        // Another reward later on releases the get-it still waiting; the popup is gone, so it pays nothing.
+        Assert.True(rig.RunUntil(rig.Ads.IsRewardedAdLoaded, 5));
+        int other = 0;
+        rig.Ads.ShowRewardedAd(() => other++);
+        Assert.True(rig.RunUntil(() => rig.Sdk.Overlay?.RewardGranted == true, 5));
+        rig.CloseOverlay();
+        if (rig.Sdk.Overlay != null) rig.CloseOverlay();
+        rig.Run(0.5);
+        Assert.Equal(1, other);
+        Assert.False(Keys.IsBought(4));
+        Assert.Equal(diamonds, Keys.GetDiamond());
+        Assert.Equal(0, Keys.GetUse());
     }
 
     [Fact]

@@ -5,6 +5,17 @@ namespace MazeHunters.Game.Tests.Sdk;
 public class AdViewTests
 {
     [Fact]
+    public void Showing_a_view_that_was_never_created_is_said_once_per_run_not_once_per_level()
+    {
+        using var log = new LogCapture();
+        var rig = new AdSdkRig();
+        // Under no-ads the banner is never created, yet every level asks to show it.
+        for (int level = 0; level < 5; level++) rig.Sdk.ShowBanner(AdSdkRig.Banner);
+        rig.Sdk.ShowMRec(AdSdkRig.MRec);
+        Assert.Equal(2, log.Warnings.Count(w => w.Message.Contains("view was created for that ad unit")));
+    }
+
+    [Fact]
     public void A_banner_is_drawn_only_once_shown_and_loaded_and_earns_once_per_ad()
     {
         var rig = new AdSdkRig();

@@ -62,19 +62,22 @@ public class AdsSettingsFileTests
     [InlineData("seed", "1.5")]
     [InlineData("no_ads", "1")]
     [InlineData("colour", "\"red\"")]
+    [InlineData("close_button_delay_seconds", "600")]
+    [InlineData("view_refresh_seconds", "1")]
     public void A_bad_key_logs_the_file_and_the_key_and_keeps_the_rest(string key, string value)
     {
         using var folder = new TempFolder();
         using var log = new LogCapture();
         string path = folder.File(AdsSettingsFile.FileName);
-        File.WriteAllText(path, $$"""{ "{{key}}": {{value}}, "close_button_delay_seconds": 4 }""");
+        string other = key == "close_button_delay_seconds" ? "rewarded_countdown_seconds" : "close_button_delay_seconds";
+        File.WriteAllText(path, $$"""{ "{{key}}": {{value}}, "{{other}}": 4 }""");
 
         var s = AdsSettingsFile.Load(folder.Path);
 
         var line = Assert.Single(log.Warnings).Message;
         Assert.Contains(path, line);
         Assert.Contains($"\"{key}\"", line);
-        Assert.Equal(AdsSettings.Defaults with { CloseButtonDelaySeconds = 4 }, s);
+        Assert.Equal(other == "close_button_delay_seconds" ? AdsSettings.Defaults with { CloseButtonDelaySeconds = 4 } : AdsSettings.Defaults with { RewardedCountdownSeconds = 4 }, s);
     }
 
     [Theory]
@@ -91,5 +94,41 @@ public class AdsSettingsFileTests
     public void An_unknown_command_line_mode_is_refused()
     {
         Assert.False(AdsModeNames.TryParse("always", out _));
+    }
+
+    public static TheoryData<string, string> NotASettingsFile() => new()
+    {
+        { "pipe", "not a regular file" },
+        { "folder", "is a folder" },
+        { "huge", "more than the 1048576" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotASettingsFile))]
+    public async Task A_file_that_is_no_settings_file_is_refused_with_one_warning_and_never_waited_for(string kind, string says)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string path = folder.File(AdsSettingsFile.FileName);
+        switch (kind)
+        {
+            case "pipe":
+                // Nobody ever writes into it: a blocking open would wait for ever.
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "huge":
+                using (var f = File.Create(path)) f.SetLength(3L << 30); // sparse: 3 GiB on paper only
+                break;
+        }
+
+        var settings = await Task.Run(() => AdsSettingsFile.Load(folder.Path)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(AdsSettings.Defaults, settings);
+        var line = Assert.Single(log.Warnings).Message;
+        Assert.Contains(path, line);
+        Assert.Contains(says, line);
     }
 }

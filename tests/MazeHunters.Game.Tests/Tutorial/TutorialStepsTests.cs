@@ -70,20 +70,20 @@ public sealed class TutorialStepsTests
         Assert.Equal(Tutorial.TextAim, rig.Text);
         var first = Assert.Single(rig.Monsters);
         Assert.Equal("1", ui.uiPlay.memberBar.countMonster.Value);
-        AssertOver(t.arrowMonster[0], first.Transform.Position);
+        AssertOver(t.arrowMonster[0].SceneObject, first.Transform.Position);
 
         // Shoot: the first monster down, the box comes out under arrow 0 and the bar counts the last three.
         Assert.True(rig.FightUntil(() => first, () => rig.Text == Tutorial.TextBox, 20f), "the first monster never died");
         Assert.Equal("3", ui.uiPlay.memberBar.countMonster.Value);
         Assert.Single(rig.Monsters);
         var box = Assert.Single(Mng.ins.pool.boxs, b => b.ActiveSelf);
-        AssertOver(t.arrowMonster[0], box.Transform.Position);
+        AssertOver(t.arrowMonster[0].SceneObject, box.Transform.Position);
 
         // Box: breaking it drops the tutorial gun.
         var boxAt = box.Transform.Position;
         rig.Stand(new Vector3(boxAt.X, TutorialRig.PlayerHeight, boxAt.Z + 3f), boxAt);
         Assert.True(rig.Until(() => rig.Text == Tutorial.TextMoveGun, 600), "the box never broke");
-        Assert.True(t.arrowMonster[0].ActiveSelf, "the box arrow left before the player reached the gun");
+        Assert.True(t.arrowMonster[0].SceneObject.ActiveSelf, "the box arrow left before the player reached the gun");
 
         // Gun: standing at it shows the hand over the swap button and takes arrow 0 away; leaving and coming back repeats it.
         var gun = Assert.Single(Mng.ins.pool.weapons, w => w.SceneObject.ActiveSelf);
@@ -97,7 +97,7 @@ public sealed class TutorialStepsTests
             rig.Run(0.2f);
             Assert.Equal(Tutorial.TextGetGun, rig.Text);
             Assert.True(t.hand.SceneObject.ActiveInHierarchy);
-            Assert.False(t.arrowMonster[0].ActiveSelf);
+            Assert.False(t.arrowMonster[0].SceneObject.ActiveSelf);
         }
 
         // Swap: the last three monsters come out, each under its own arrow; swapping back spawns no more.
@@ -110,20 +110,20 @@ public sealed class TutorialStepsTests
         for (int i = 0; i < 3; i++)
         {
             Assert.Same(t.arrowMonster[i], last[i].arrowTutorial);
-            AssertOver(t.arrowMonster[i], last[i].Transform.Position);
+            AssertOver(t.arrowMonster[i].SceneObject, last[i].Transform.Position);
         }
         rig.Stand(gunAt, boxAt);
         rig.Run(0.2f);
         ui.uiPlay.ChangeWeapon();
         rig.Run(0.1f);
         Assert.Equal(4, rig.Monsters.Count);
-        Assert.All(t.arrowMonster, a => Assert.True(a.ActiveSelf));
+        Assert.All(t.arrowMonster, a => Assert.True(a.SceneObject.ActiveSelf));
         Assert.False(t.hand.SceneObject.ActiveInHierarchy);
 
         // Win: every arrow goes with its monster, and the last death wins the level.
         Assert.True(rig.FightUntil(rig.FirstLiving, () => ui.win.SceneObject.ActiveInHierarchy || rig.Player.isDie, 60f), "the fight never ended");
         Assert.True(ui.win.SceneObject.ActiveInHierarchy, "the player died in the tutorial fight");
-        Assert.All(t.arrowMonster, a => Assert.False(a.ActiveSelf));
+        Assert.All(t.arrowMonster, a => Assert.False(a.SceneObject.ActiveSelf));
     }
 
     private static void AssertOver(SceneObject arrow, Vector3 target)

@@ -116,6 +116,27 @@ public sealed class SoundTests
     }
 
     [Fact]
+    public void Switching_sound_off_ends_the_running_loop_and_it_returns_with_the_next_run()
+    {
+        var (host, _) = Start();
+        using var _host = host;
+        var s = Create(host);
+        s.PlaySoundRun(4);
+        Assert.True(s.sourceRun.IsPlaying);
+
+        MngSound.SetSound(false);
+        Assert.False(s.sourceRun.IsPlaying);
+        Assert.Null(s.sourceRun.Clip);
+        s.PlaySoundRun(4);
+        Assert.False(s.sourceRun.IsPlaying);
+
+        MngSound.SetSound(true);
+        s.PlaySoundRun(4);
+        Assert.True(s.sourceRun.IsPlaying);
+        MngSound.ins = null;
+    }
+
+    [Fact]
     public void Switching_sound_off_mutes_the_active_monsters_and_new_ones_start_muted()
     {
         using var f = new WorldFixture().Build();
@@ -141,5 +162,35 @@ public sealed class SoundTests
         f.Player.Transform.Position = new(0, 1, 21);
         f.Host.Step();
         Assert.Equal(0.3f, m.audioSource.Volume, 3);
+    }
+
+    /// <summary>The shipped sounds folder of the repository this test was built from.</summary>
+    private static string RepositorySounds()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets", "sounds");
+            if (File.Exists(Path.Combine(candidate, "sounds.tsv"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("assets/sounds not found above " + AppContext.BaseDirectory);
+    }
+
+    private static double RmsDb(AudioClip clip)
+    {
+        double sum = 0;
+        foreach (short x in clip.Samples) sum += (double)x * x;
+        return 20 * Math.Log10(Math.Sqrt(sum / clip.Samples.Length) / 32768.0);
+    }
+
+    [Fact]
+    public void The_loops_that_play_non_stop_sit_well_below_the_shots()
+    {
+        var sounds = WorldSounds.Load(RepositorySounds());
+        double quietestShot = new[] { "gun_shot_0", "gun_shot_1", "gun_shot_2" }.Min(k => RmsDb(sounds[k]!));
+        foreach (var bed in new[] { "4", "monster_0", "monster_1", "monster_2", "monster_3" })
+        {
+            double level = RmsDb(sounds[bed]!);
+            Assert.True(level <= quietestShot - 6, $"loop {bed} at {level:0.0} dB RMS against the quietest shot at {quietestShot:0.0} dB");
+        }
     }
 }

@@ -67,6 +67,7 @@ internal sealed class WorldFixture : IDisposable
         var capsule = body.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;
         capsule.Height = 2f;
+        body.AddComponent<NavBlocker>().Radius = PlayerTemplate.KeepOutRadius;
         Logic.player = Player;
         Logic.indexMapByLv = Enumerable.Repeat(0, 20).ToArray();
         Logic.monsterByLv = Enumerable.Range(0, 20).Select(_ => new LvMonster([])).ToArray();

@@ -10,9 +10,22 @@ public static class ClipRules
 {
     public const double TargetPeakDb = -1.0;
 
+    /// <summary>
+    /// Average level of the clips that play non-stop: the shots sit at -10 to -12 dB RMS and the
+    /// hits louder, so the beds stay well under them however many monsters are near.
+    /// </summary>
+    public const double BedRmsDb = -19.0;
+
     public static IEnumerable<string> Problems(SoundEntry entry, ClipStats stats)
     {
-        if (stats.PeakDb > -0.5 || stats.PeakDb < -1.5)
+        if (entry.IsBed)
+        {
+            if (stats.PeakDb > -0.5 || stats.RmsDb > BedRmsDb + 0.1)
+            {
+                yield return $"peak {stats.PeakDb:0.00} dBFS, RMS {stats.RmsDb:0.0} dBFS: a bed must stay at or under {BedRmsDb} dBFS RMS";
+            }
+        }
+        else if (stats.PeakDb > -0.5 || stats.PeakDb < -1.5)
         {
             yield return $"peak {stats.PeakDb:0.00} dBFS is not about {TargetPeakDb} dBFS";
         }

@@ -51,6 +51,7 @@ public partial class Home : Component
             Transform.ScaleTo(Vector3.One, ScaleInSeconds).SetEase(Ease.OutElastic);
             MngSound.ins?.PlayMusicHome();
         }
+        SetGiftChwistmes();
         StartGiftTimer();
     }
 

@@ -110,7 +110,7 @@ public partial class LuckyWheel : Component
     {
         if (index < 0 || index >= MeterRewards.Length) return;
         var reward = MeterRewards[index];
-        if (Keys.GetAccumulateReward() < reward.points || Prefs.GetInt(Keys.Buy(reward.gun), 0) != 0) return;
+        if (Keys.GetAccumulateReward() < reward.points || Keys.IsBought(reward.gun)) return;
         var check = objCheckReward[index];
         Mng.ins.ui.claimReward.Init(Mng.ins.ui.arsenal.iconGun[reward.gun], iconReward[index].RectTransform, () =>
         {

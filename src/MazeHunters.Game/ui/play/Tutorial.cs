@@ -14,8 +14,8 @@ public partial class Tutorial : Component
     public PosTutorial posTutorial = null!;
     public Text text = null!;
     public ClipPlayer hand = null!;
-    /// <summary>Scene objects of the three <see cref="PosTutorial"/> arrows over the tutorial's monsters and box.</summary>
-    public SceneObject[] arrowMonster = [];
+    /// <summary>The three arrows over the tutorial's monsters and box.</summary>
+    public PosTutorial[] arrowMonster = [];
 
     public const string TextAim = "Aim the gun At the monster";
     public const string TextBox = "BreAk the box to get a weApon";
@@ -32,12 +32,12 @@ public partial class Tutorial : Component
     /// nor bring the hand back and take a monster's arrow away.</summary>
     private bool finalStep;
 
-    /// <summary>First use of a screen half: 1 for the left (move), 0 for the right (look). Both used starts the walk.
+    /// <summary>First use of a screen half: true for the left (move), false for the right (look). Both used starts the walk.
     /// The hints are only active while the overlay shows, so in other levels this does nothing.</summary>
-    public void TutorialComplete(int isL)
+    public void TutorialComplete(bool isL)
     {
         if (!SceneObject.ActiveInHierarchy) return;
-        if (isL != 0)
+        if (isL)
         {
             if (!left.ActiveInHierarchy) return;
             left.SetActive(false);
@@ -85,7 +85,7 @@ public partial class Tutorial : Component
         if (finalStep) return;
         text.Value = TextGetGun;
         hand.SceneObject.SetActive(true);
-        arrowMonster[0].SetActive(false);
+        arrowMonster[0].SceneObject.SetActive(false);
     }
 
     /// <summary>The guns are swapped: the last three monsters come out, each under its own arrow, which hides when it dies.</summary>
@@ -103,6 +103,6 @@ public partial class Tutorial : Component
     {
         var arrow = arrowMonster[i];
         arrow.Transform.Position = position;
-        arrow.SetActive(true);
+        arrow.SceneObject.SetActive(true);
     }
 }

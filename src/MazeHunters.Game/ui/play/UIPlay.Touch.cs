@@ -25,7 +25,7 @@ public partial class UIPlay
         if (!Mng.ins.logic.isPlay || Time.TimeScale != 1f) return;
         joystickLeft.Init();
         Mng.ins.logic.player.SetAnimRun(true);
-        Mng.ins.ui.tutorial.TutorialComplete(1);
+        Mng.ins.ui.tutorial.TutorialComplete(true);
     }
 
     public void LeftUp()
@@ -57,7 +57,7 @@ public partial class UIPlay
             }
         }
         player.isTapRight = true;
-        Mng.ins.ui.tutorial.TutorialComplete(0);
+        Mng.ins.ui.tutorial.TutorialComplete(false);
     }
 
     public void RightUp() => Mng.ins.logic.player.isTapRight = false;
