@@ -16,6 +16,10 @@ public sealed class AutoPlayer : Component
     /// <summary>Game seconds the bot gets before the level counts as timed out.</summary>
     public float timeLimit = 300f;
 
+    /// <summary>A death that brings the revive offer is not the end: the bot waits (someone else answers the offer)
+    /// and fights on after a revive; only the lose screen ends the level. Off, the first death ends it.</summary>
+    public bool carryOnAfterRevive;
+
     /// <summary>Called once with the outcome.</summary>
     public Action<AutoPlayReport>? finished;
 
@@ -57,9 +61,16 @@ public sealed class AutoPlayer : Component
         var player = logic.player;
         var ui = Mng.ins.ui;
         if (ui.win != null && ui.win.SceneObject.ActiveInHierarchy) { Finish(AutoPlayResult.Won); return; }
-        if (player.isDie || (ui.lose != null && ui.lose.SceneObject.ActiveInHierarchy) || (ui.revive != null && ui.revive.SceneObject.ActiveInHierarchy))
+        bool lost = ui.lose != null && ui.lose.SceneObject.ActiveInHierarchy;
+        bool dying = player.isDie || (ui.revive != null && ui.revive.SceneObject.ActiveInHierarchy);
+        if (lost || (dying && !carryOnAfterRevive))
         {
             Finish(AutoPlayResult.Lost);
+            return;
+        }
+        if (dying)
+        {
+            ReleaseFingers();
             return;
         }
         if (!logic.isPlay) return;
