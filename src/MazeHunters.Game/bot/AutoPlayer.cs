@@ -25,6 +25,9 @@ public sealed class AutoPlayer : Component
 
     public AutoPlayReport? Report { get; private set; }
 
+    /// <summary>While the revive offer is up: the report the level gets if it ends there, without a lose screen.</summary>
+    public AutoPlayReport? Provisional { get; private set; }
+
     private readonly List<Vector3> corners = [];
     // Coins, boxes and pick-ups already dealt with (or given up on) are not chased again.
     private readonly HashSet<SceneObject> done = [];
@@ -71,8 +74,11 @@ public sealed class AutoPlayer : Component
         if (dying)
         {
             ReleaseFingers();
+            // The offer may run out or be declined, and the scene reloads at once: what the level came to so far.
+            Provisional ??= MakeReport(AutoPlayResult.Lost);
             return;
         }
+        Provisional = null;
         if (!logic.isPlay) return;
         if (monstersAtStart == 0) monstersAtStart = Pool.monsters.Count;
 
@@ -345,6 +351,8 @@ public sealed class AutoPlayer : Component
     /// <summary>The game is closing with the level still on: the report says so instead of never coming.</summary>
     public void ReportQuit()
     {
+        // The whole-game bot's scene that never got to its battle has no level to report.
+        if (carryOnAfterRevive && frames == 0) return;
         if (Report == null && !IsDestroyed && Mng.ins != null) Finish(AutoPlayResult.Quit);
     }
 
@@ -363,17 +371,22 @@ public sealed class AutoPlayer : Component
     private void Finish(AutoPlayResult result)
     {
         ReleaseFingers();
+        Report = MakeReport(result);
+        Log.Info(Report.ToLine());
+        // A record that cannot be written costs the record only: the report above still ends the run.
+        var record = new MazeHunters.Sdk.Services.JsonLinesFile(Path.Combine(Context.DataPath, ReportFileName));
+        if (!record.Append(Report.ToJson())) Log.Warning($"the autoplay report could not be recorded in {record.Path}");
+        finished?.Invoke(Report);
+    }
+
+    private AutoPlayReport MakeReport(AutoPlayResult result)
+    {
         var player = Logic.player;
         // A monster counts as killed once it is gone from the level, as the level itself counts them: one still
         // falling (no hit points, not yet gone) keeps the level from being won.
         int remaining = 0;
         foreach (var m in Pool.monsters) if (m.SceneObject.ActiveInHierarchy) remaining++;
         int total = Math.Max(monstersAtStart, Pool.monsters.Count);
-        Report = new AutoPlayReport(Logic.indexLv, Logic.indexMap, result, total - remaining, total, player.coinPlay, elapsed, frames, timeLimit);
-        Log.Info(Report.ToLine());
-        // A record that cannot be written costs the record only: the report above still ends the run.
-        var record = new MazeHunters.Sdk.Services.JsonLinesFile(Path.Combine(Context.DataPath, ReportFileName));
-        if (!record.Append(Report.ToJson())) Log.Warning($"the autoplay report could not be recorded in {record.Path}");
-        finished?.Invoke(Report);
+        return new AutoPlayReport(Logic.indexLv, Logic.indexMap, result, total - remaining, total, player.coinPlay, elapsed, frames, timeLimit);
     }
 }

@@ -35,6 +35,8 @@ public sealed class GameTour : Component
     private float pause;
     private AutoPlayReport? pending;
     private Mng? pendingScene;
+    private AutoPlayer? fighter;
+    private Mng? fighterScene;
     private int revives;
     private bool consentAnswered, appOpenAdClosed;
     private int giftsOpened, freeSpins, gunsBought;
@@ -51,10 +53,12 @@ public sealed class GameTour : Component
     }
 
     /// <summary>Called by the level's <see cref="AutoPlayer"/> when its fight is over.</summary>
-    public void LevelEnded(AutoPlayReport report)
+    public void LevelEnded(AutoPlayReport report) => LevelEnded(report, Mng.ins);
+
+    private void LevelEnded(AutoPlayReport report, Mng? scene)
     {
         pending = report;
-        pendingScene = Mng.ins;
+        pendingScene = scene;
         playSeconds += report.GameSeconds;
     }
 
@@ -73,6 +77,13 @@ public sealed class GameTour : Component
         if (pause > 0f) { pause -= Time.UnscaledDeltaTime; return; }
         if (PassStartUp()) return;
         if (Context.Scenes.ActiveSceneName != GameplayScene.Name || Mng.ins is not { } mng || mng.ui == null) return;
+        // A revive offer that ran out (or was declined) reloads the scene without a lose screen: still a lost level.
+        if (fighter != null && fighter.Context == Context && mng != fighterScene)
+        {
+            if (pending == null && fighter.Report == null && fighter.Provisional is { } lost) LevelEnded(lost, fighterScene);
+            fighter = null;
+        }
+        if (AutoPlayer.Current is { } bot && bot != fighter) { fighter = bot; fighterScene = mng; }
         if (pending != null && mng != pendingScene && mng.logic.player != null) Book();
         if (levels.Count > 0 && IsDone() && mng.ui.home.SceneObject.ActiveInHierarchy) { End(); return; }
         string screen = Act(mng.ui);
@@ -243,7 +254,7 @@ public sealed class GameTour : Component
     /// <summary>Taps the button called <paramref name="name"/> (a path below <paramref name="root"/>, or the root itself).</summary>
     private bool TapNamed(SceneObject root, string name)
     {
-        var button = root.Name == name ? root.GetComponent<Button>() : FindButton(root.Transform, name);
+        var button = (root.Name == name ? root.GetComponent<Button>() : null) ?? FindButton(root.Transform, name);
         return button != null && Tap(button);
     }
 
