@@ -13,6 +13,8 @@ public static class ClaimRewardLayout
     public static ClaimReward Build(Transform root)
     {
         var holder = UiBuild.Fill(root, "Claim Reward").SceneObject;
+        // Inactive until its references are in place: its first enable fits the popup to the aspect.
+        holder.SetActive(false);
         var claim = holder.AddComponent<ClaimReward>();
         var popup = UiBuild.Fill(holder.Transform, "Popup").SceneObject;
         claim.popup = popup;
@@ -42,6 +44,7 @@ public static class ClaimRewardLayout
         claim.getIt.SetActive(false);
         claim.loseIt.SetActive(false);
         popup.SetActive(false);
+        holder.SetActive(true);
         return claim;
     }
 }

@@ -132,7 +132,9 @@ public static class HudLayout
     {
         var scan = RoundButton(t, "Scan Button", new Vector2(1f, 0.5f), new Vector2(-110, 150), 150f, HudArt.Night, HudArt.Scan, 110f, hud.Scan);
         var s = scan.Transform;
-        UiBuild.Label(s, "Label", "SCAN", UiBuild.Bottom, new Vector2(0, -44), new Vector2(200, 44), 34f, Color.White);
+        var plate = UiBuild.Image(s, "Label Plate", UiBuild.Bottom, new Vector2(0, -40), new Vector2(130, 46), HudArt.Night, GameArt.RoundedPanel);
+        plate.RaycastTarget = false;
+        UiBuild.Label(plate.Transform, "Label", "SCAN", UiBuild.Center, Vector2.Zero, new Vector2(120, 44), 34f, Color.White);
         Icon(s, "Ad", UiBuild.TopRight, new Vector2(6, 6), 52f, HudArt.AdMark, UiBuild.TopRight);
         hud.scanBtn = scan.SceneObject;
         hud.scanBtn.SetActive(false);

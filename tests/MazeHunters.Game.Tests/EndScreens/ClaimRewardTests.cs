@@ -28,6 +28,19 @@ public class ClaimRewardTests : IDisposable
         Assert.Equal(height, size.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2160, 1080, 0.8889f)]
+    [InlineData(1440, 1080, 1.3333f)]
+    public void The_popup_is_fitted_to_the_screens_aspect(int width, int height, float scale)
+    {
+        using var hud = new Hud.HudFixture(width: width, height: height);
+        hud.Build();
+        var popup = hud.Ui.claimReward.popup.Transform.LocalScale;
+        Assert.Equal(scale, popup.X, 0.001f);
+        Assert.Equal(scale, popup.Y, 0.001f);
+    }
+
     /// <summary>A 120-unit-wide source icon somewhere on the home screen.</summary>
     private RectTransform Source()
     {

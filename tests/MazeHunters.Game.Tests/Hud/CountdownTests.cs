@@ -30,6 +30,19 @@ public sealed class CountdownTests
     }
 
     [Fact]
+    public void TheClockShowsOnlyOnceSomethingSetsItGoing()
+    {
+        using var f = new HudFixture();
+        f.Build();
+        f.Hud.SceneObject.SetActive(true);
+        var panel = f.Hud.timeLimit.Transform.Parent!.SceneObject;
+        f.Host.RunFor(2f);
+        Assert.False(panel.ActiveInHierarchy);
+        f.Hud.InitTime(150);
+        Assert.True(panel.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TurnsRedAtTenAndTicksFromNine()
     {
         using var f = new HudFixture();

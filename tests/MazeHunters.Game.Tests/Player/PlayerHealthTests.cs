@@ -284,6 +284,28 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void The_swap_offer_holds_while_the_pick_up_spins_beside_a_player_standing_still()
+    {
+        using var f = new PlayerFixture(level: 2);
+        f.Pool.weaponTemplate = WorldFixtures.WeaponTemplate(GunModels.Count);
+        f.StartBattle();
+        var weapon = f.Pool.GetWeapon();
+        // Just inside the stand's reach: a square trigger would swing its corners in and out of it.
+        weapon.Transform.Position = new Vector3(0, 1, 1.55f);
+        weapon.Init();
+        f.Step(2);
+        var slot = f.Hud.iconSlotGun.Transform.Parent!.SceneObject;
+        int hiddenFrames = 0;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            f.Step(1);
+            if (!slot.ActiveSelf) hiddenFrames++;
+        }
+        Assert.Equal(0, hiddenFrames);
+        Assert.Same(weapon, f.Hud.weapon);
+    }
+
+    [Fact]
     public void Kill_voices_start_at_the_second_kill()
     {
         using var f = new PlayerFixture(seed: 11);
