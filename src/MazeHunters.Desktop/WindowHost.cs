@@ -55,13 +55,22 @@ public sealed class WindowHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Samples = ChooseSamples();
-            // Keep the loop running while minimised (raylib would block in WindowShouldClose): the game must
-            // hear that it was sent to the background, and the services keep being pumped meanwhile.
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-            if (Samples == 4) flags |= ConfigFlags.Msaa4xHint;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, "Maze Hunters");
+            // Without --msaa the window starts without multisampling and is made again with it only when the
+            // renderer turns out to be a GPU: a software rasteriser (Xvfb, a machine without a GPU driver)
+            // pays for every sample on the CPU, and there the window is opened only once.
+            Samples = options.Msaa ?? 0;
+            InitWindow(Samples);
+            if (options.Msaa == null && Raylib.IsWindowReady())
+            {
+                rendererName = GlRenderer.Name();
+                if (rendererName != null && !GlRenderer.IsSoftware(rendererName))
+                {
+                    Raylib.CloseWindow();
+                    Samples = 4;
+                    InitWindow(Samples);
+                    if (!Raylib.IsWindowReady()) { Samples = 0; InitWindow(Samples); }
+                }
+            }
         }
         finally { Environment.CurrentDirectory = cwd; }
         if (!Raylib.IsWindowReady())
@@ -92,11 +101,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>Multisamples of the window: --msaa when given, else 4 unless the renderer is a software one.</summary>
     public int Samples { get; private set; }
 
-    private int ChooseSamples()
+    private void InitWindow(int samples)
     {
-        if (options.Msaa is int asked) return asked;
-        rendererName = GlRenderer.Probe();
-        return GlRenderer.IsSoftware(rendererName) ? 0 : 4;
+        // Keep the loop running while minimised (raylib would block in WindowShouldClose): the game must
+        // hear that it was sent to the background, and the services keep being pumped meanwhile.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (samples == 4) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Maze Hunters");
     }
 
     private FrameStats? stats;

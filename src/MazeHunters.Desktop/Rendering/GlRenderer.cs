@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace MazeHunters.Desktop.Rendering;
 
@@ -33,14 +32,4 @@ internal static class GlRenderer
     public static bool IsSoftware(string? name) =>
         name != null && (name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
             || name.Contains("swrast", StringComparison.OrdinalIgnoreCase) || name.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase));
-
-    /// <summary>Opens a hidden window for a moment to read the renderer: the sample count is fixed when the real
-    /// window is made, so it has to be known before.</summary>
-    public static string? Probe()
-    {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Maze Hunters");
-        try { return Raylib.IsWindowReady() ? Name() : null; }
-        finally { if (Raylib.IsWindowReady()) Raylib.CloseWindow(); }
-    }
 }
