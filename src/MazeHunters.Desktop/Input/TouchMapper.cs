@@ -54,7 +54,7 @@ public sealed class TouchMapper
         input.HoverPosition = raw.MouseInWindow ? FlipY(raw.MousePosition, raw.ScreenHeight) : null;
         input.ScrollDelta = raw.MouseInWindow ? raw.Wheel : 0f;
         MapMouse(raw, input);
-        MapStick(raw, input);
+        MapStick(raw, input, look);
         MapLook(raw, input, look);
         MapTouches(raw, input);
     }
@@ -115,10 +115,17 @@ public sealed class TouchMapper
         }
     }
 
-    private void MapStick(in RawInput raw, InputState input)
+    private void MapStick(in RawInput raw, InputState input, LookSettings? look)
     {
         var stick = input.VirtualStick ?? VirtualStick.DefaultFor(raw.ScreenWidth, raw.ScreenHeight);
-        if (raw.Move != MoveKeys.None)
+        // Off play there is nothing to walk, and the arrows move between buttons: a finger held where the stick
+        // was would only press whatever lies there and take the focus away.
+        if (look is { Active: false })
+        {
+            if (stickDown) input.ReleaseFinger(StickFinger);
+            stickDown = false;
+        }
+        else if (raw.Move != MoveKeys.None)
         {
             // Opposite keys leave the finger resting on the centre: the stick stays held, going nowhere.
             input.SetFinger(StickFinger, stick.Centre + StickOffset(raw.Move, stick.Radius));

@@ -434,14 +434,17 @@ public sealed class NavAgent : Component
     private float LargestBlocker()
     {
         float largest = 0;
-        foreach (var b in System.Blockers) largest = MathF.Max(largest, b.Radius);
+        var blockers = System.Blockers;
+        for (int i = 0; i < blockers.Count; i++) largest = MathF.Max(largest, blockers[i].Radius);
         return largest;
     }
 
     private bool EndTakenByOther(Vector3 pos)
     {
-        foreach (var b in System.Blockers)
+        var blockers = System.Blockers;
+        for (int i = 0; i < blockers.Count; i++)
         {
+            var b = blockers[i];
             float reach = Radius + b.Radius;
             if (NavGrid.Horizontal(b.Transform.Position, end) < reach * 1.1f && NavGrid.Horizontal(pos, end) <= reach * 1.15f) return true;
         }

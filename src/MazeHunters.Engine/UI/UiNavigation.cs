@@ -69,6 +69,13 @@ public sealed class UiNavigation
         }
         var from = RectTransform.Of(Focused.SceneObject).ScreenRect.Center;
         dir = Vector2.Normalize(dir);
+        // Within 45 degrees of the key's direction first; only when nothing lies there, anything on that side.
+        var best = Nearest(from, dir, cone: true) ?? Nearest(from, dir, cone: false);
+        if (best != null) Focused = best;
+    }
+
+    private Button? Nearest(Vector2 from, Vector2 dir, bool cone)
+    {
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var (button, centre) in candidates)
@@ -78,11 +85,12 @@ public sealed class UiNavigation
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (cone && across > along) continue;
             // Straight ahead beats nearer but far to the side.
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = button; }
         }
-        if (best != null) Focused = best;
+        return best;
     }
 
     private void Collect()

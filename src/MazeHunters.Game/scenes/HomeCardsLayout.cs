@@ -14,7 +14,7 @@ public static class HomeCardsLayout
     {
         var card = UiBuild.Image(t, "Diamond Gun", UiBuild.Center, new Vector2(0, -40), new Vector2(620, 300), HudArt.Night, GameArt.RoundedPanel);
         card.RaycastTarget = false;
-        // Between the level label and the play button, which close in on wide screens.
+        // Between the level label and the play button, which moves with the aspect.
         card.SceneObject.AddComponent<AspectFit>();
         var c = card.Transform;
         home.titleGun = UiBuild.Label(c, "Title", "DIAMOND GUN", UiBuild.Center, new Vector2(0, 112), new Vector2(600, 60), 44f, GameArt.Gold).SceneObject;

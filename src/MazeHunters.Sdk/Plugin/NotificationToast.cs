@@ -17,10 +17,10 @@ internal sealed class NotificationToast
     public static NotificationToast Show(string title, string message)
     {
         var canvas = SdkUi.Canvas("Notification", SortOrder);
-        var card = SdkUi.Panel(canvas.Transform, "Card", SdkUi.Top, new Vector2(0, -40), new Vector2(1000, 190), new Color(0.08f, 0.09f, 0.13f, 0.94f));
+        var card = SdkUi.Panel(canvas.Transform, "Card", SdkUi.Top, new Vector2(0, -40), new Vector2(1000, 200), new Color(0.08f, 0.09f, 0.13f, 0.94f));
         card.RaycastTarget = false;
         SdkUi.Label(card.Transform, "Title", title, SdkUi.Top, new Vector2(0, -45), new Vector2(940, 60), 44f, new Color(1f, 0.8f, 0.25f));
-        SdkUi.Label(card.Transform, "Message", message, SdkUi.Top, new Vector2(0, -125), new Vector2(940, 90), 34f, Color.White);
+        SdkUi.Label(card.Transform, "Message", message, SdkUi.Top, new Vector2(0, -135), new Vector2(940, 70), 34f, Color.White);
         return new NotificationToast(canvas.SceneObject);
     }
 

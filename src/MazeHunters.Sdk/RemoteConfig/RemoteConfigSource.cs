@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
+using MazeHunters.Engine;
 using MazeHunters.Sdk.Services;
 
 namespace MazeHunters.Sdk.RemoteConfig;
@@ -78,18 +79,8 @@ internal sealed class RemoteConfigSource : IDisposable
 
     private static string ReadFile(string path)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw Error("does not exist");
-            if (info.LinkTarget != null) throw Error("is not a regular file");
-            if (info.Length > JsonFiles.MaxBytes) throw Error($"is more than {JsonFiles.MaxBytes} bytes");
-            return File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw Error($"cannot be read ({e.Message})");
-        }
+        if (SmallFile.TryReadText(path, JsonFiles.MaxBytes, out var text, out var problem)) return text;
+        throw Error(problem ?? "does not exist");
     }
 
     private static Dictionary<string, string> Values(string text)

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using MazeHunters.Engine;
@@ -6,7 +5,7 @@ using MazeHunters.Engine;
 namespace MazeHunters.Sdk.Services;
 
 /// <summary>Small JSON files in the data folder: settings a person writes, and state a service keeps.
-/// Only regular files of modest size are read; nothing here throws.</summary>
+/// Only regular files of modest size are read (<see cref="SmallFile"/>); nothing here throws.</summary>
 public static class JsonFiles
 {
     public const long MaxBytes = 256 * 1024;
@@ -83,8 +82,7 @@ public static class JsonFiles
 
     private static JsonObject? TryRead(string path, out string? problem)
     {
-        // A pipe in the file's place must not hang the start: the reader never blocks and reads regular files only.
-        if (!SmallFile.TryReadText(path, MaxBytes, out string text, out problem)) return null;
+        if (!SmallFile.TryReadText(path, MaxBytes, out var text, out problem)) return null;
         return ParseObject(text, out problem);
     }
 }

@@ -181,6 +181,8 @@ public sealed class TouchMapperTests : IDisposable
         Assert.Equal(TouchPhase.Ended, Finger(TouchMapper.LookFinger)!.Value.Phase);
         Frame(new RawInput { RightButton = true });
         Assert.Null(Finger(TouchMapper.LookFinger)); // nothing to look at on a menu
+        Frame(new RawInput { Move = MoveKeys.Down, PadLeftStick = new Vector2(0, -1) });
+        Assert.Null(Finger(TouchMapper.StickFinger)); // nor anything to walk: the arrows move the focus
     }
 
     [Fact]

@@ -57,6 +57,24 @@ public class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_key_prefers_a_button_that_lies_its_way_over_a_nearer_one_off_to_the_side()
+    {
+        // gear ......... far
+        // gift
+        var gear = Button("gear", -700, 400);
+        var gift = Button("gift", -680, 220);
+        var far = Button("far", 700, 400);
+        ui.Host.Step();
+        Press(UiNavigation.Up);
+        Assert.Same(gear, Nav.Focused);
+        Press(UiNavigation.Right);
+        Assert.Same(far, Nav.Focused);
+        // Nothing below "far" within the cone: the nearest button on that side will do.
+        Press(UiNavigation.Down);
+        Assert.Same(gift, Nav.Focused);
+    }
+
+    [Fact]
     public void Buttons_under_a_popup_or_not_usable_are_skipped()
     {
         var under = Button("under", -300, 0);

@@ -105,6 +105,24 @@ public class LuckyWheelTests
     }
 
     [Fact]
+    public void A_gun_won_on_the_wheel_is_equipped_and_becomes_the_shops_selection()
+    {
+        using var f = new WheelFixture();
+        GunCatalog.FillArsenal(f.Ui.arsenal);
+        f.Hud.Player.arsenalRenderers = GunModels.BuildAll(f.Hud.Player.Transform, GunModels.Sounds.None);
+        f.Ui.home.Character();
+        f.Host.Step();
+        Assert.Equal(20, f.Ui.arsenal.eleArsenals.Count);
+        f.Ui.arsenal.Back();
+        f.Open();
+        f.SpinFree(45);
+        f.RunUntilStopped();
+        Assert.Equal([12], f.Settle());
+        Assert.Equal(12, Keys.GetUse());
+        Assert.Equal(12, f.Ui.arsenal.indexSelect);
+    }
+
+    [Fact]
     public void The_meter_hands_out_its_three_guns_once_each_at_2_5_and_10_points()
     {
         using var f = new WheelFixture();

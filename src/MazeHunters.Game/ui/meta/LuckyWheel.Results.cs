@@ -160,10 +160,10 @@ public partial class LuckyWheel
         if (i == MeterRewards.Length - 1) textNoteKv3.SetActive(false);
     }
 
-    /// <summary>The won gun becomes the shop's selection, as if tapped there.</summary>
+    /// <summary>The won gun becomes the shop's selection, as if tapped there (once the shop has built its grid).</summary>
     private static void SelectInShop(int gunIndex)
     {
-        // The shop's element list arrives with the shop; until it is built there is nothing to select.
-        _ = gunIndex;
+        var elements = Mng.ins.ui.arsenal.eleArsenals;
+        if (elements.Count > gunIndex) elements[gunIndex].Select(true);
     }
 }

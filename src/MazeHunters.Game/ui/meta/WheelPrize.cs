@@ -26,6 +26,6 @@ public readonly record struct WheelPrize(int sector, int gold, Transform? coinSo
     {
         if (IsGun) Prefs.SetInt(Keys.Buy(gunIndex), 1);
         else Keys.AddGold(gold);
-        if (meterPoint) Prefs.SetInt(Keys.AccumulateReward, LuckyWheel.MeterPoints() + 1);
+        if (meterPoint) Keys.Add(Keys.AccumulateReward, 1);
     }
 }
