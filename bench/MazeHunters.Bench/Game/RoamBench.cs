@@ -10,8 +10,8 @@ namespace MazeHunters.Bench.GameRuns;
 /// (it neither fires nor can be struck or chased), so monsters only roam and hunt humans. Per level it prints the share
 /// of walking time in which an agent with more than 2 units of path left moves slower than 0.5 units/s (monsters,
 /// humans, both), the longest such stall of one agent, and how many humans are alive 10 s and 30 s in and at the end.
-/// Run <c>dotnet run -c Release --project bench/MazeHunters.Bench -- roam [seed] [--levels A-B] [--seconds N] [--stalls]</c>;
-/// <c>--stalls</c> also lists where the long stalls were.</summary>
+/// Run <c>dotnet run -c Release --project bench/MazeHunters.Bench -- roam [seed] [--levels A-B] [--seconds N] [--stalls] [--bot]</c>;
+/// <c>--stalls</c> also lists where the long stalls were, <c>--bot</c> lets the bot play instead (each level until it ends).</summary>
 public static class RoamBench
 {
     private const int DefaultSeed = 5;
@@ -33,20 +33,21 @@ public static class RoamBench
             last = parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : first;
         }
         bool stalls = args.Contains("--stalls");
+        bool bot = args.Contains("--bot");
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"roam: seed {seed}, {seconds:F0} s per level from the battle start, dt 1/60, player out of the fight; slow = under {SlowSpeed} units/s with over {PathLeftThreshold} units of path left"));
+            $"roam: seed {seed}, {seconds:F0} s per level from the battle start, dt 1/60, {(bot ? "the bot playing (until the level ends)" : "player out of the fight")}; slow = under {SlowSpeed} units/s with over {PathLeftThreshold} units of path left"));
         Console.WriteLine("level map  monsters humans | slow: monsters  humans    all | longest stall | humans alive at 10 s, 30 s, at end");
         var shares = new List<double>();
         bool goalsMet = true;
         for (int level = first; level <= last; level++)
         {
-            var r = RunLevel(level, seed, seconds);
+            var r = RunLevel(level, seed, seconds, bot);
             shares.Add(r.AllShare);
             bool survivalGoal = level > 10 || r.AliveAt30 * 2 >= r.Humans;
             goalsMet &= r.AllShare < 0.05 && survivalGoal;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,5} {r.Map,3} {r.Monsters,9} {r.Humans,6} | {r.MonsterShare,14:P1} {r.HumanShare,7:P1} {r.AllShare,6:P1} | {r.LongestStall,10:F1} s  | {r.AliveAt10,3}, {r.AliveAt30,3}, {r.AliveAtEnd,3} of {r.Humans,2}"));
+                $"{level,5} {r.Map,3} {r.Monsters,9} {r.Humans,6} | {r.MonsterShare,14:P1} {r.HumanShare,7:P1} {r.AllShare,6:P1} | {r.LongestStall,10:F1} s  | {r.AliveAt10,3}, {r.AliveAt30,3}, {r.AliveAtEnd,3} of {r.Humans,2}{(r.Seconds < seconds - 0.01 ? $" (over at {r.Seconds:F1} s)" : "")}"));
             if (stalls)
                 foreach (var line in r.StallLines) Console.WriteLine("        " + line);
         }
@@ -59,7 +60,7 @@ public static class RoamBench
     private sealed class Result
     {
         public int Map, Monsters, Humans, AliveAt10, AliveAt30, AliveAtEnd;
-        public double MonsterShare, HumanShare, AllShare, LongestStall;
+        public double MonsterShare, HumanShare, AllShare, LongestStall, Seconds;
         public readonly List<string> StallLines = [];
     }
 
@@ -78,25 +79,26 @@ public static class RoamBench
         public Vector3 StallAt;
     }
 
-    private static Result RunLevel(int level, int seed, float seconds)
+    private static Result RunLevel(int level, int seed, float seconds, bool bot)
     {
-        using var run = new HeadlessGame(level, seed, autoplay: false);
+        bool over = false;
+        using var run = new HeadlessGame(level, seed, autoplay: bot, finished: _ => over = true);
         run.RunUntilBattle();
         var logic = Mng.ins.logic;
         var pool = Mng.ins.pool;
         var player = logic.player;
         // Out of the fight: no gun, never a target.
-        player.Enabled = false;
+        if (!bot) player.Enabled = false;
 
         var result = new Result { Map = logic.indexMap, Monsters = pool.monsters.Count, Humans = pool.humans.Count };
         var tracks = new Dictionary<NavAgent, Track>();
         Tally monsters = default, humans = default;
         int frames = (int)MathF.Round(seconds / HeadlessGame.Dt);
         int survivalFrame = (int)MathF.Round(SurvivalAt / HeadlessGame.Dt);
-        int longest = 0;
-        for (int f = 0; f < frames; f++)
+        int longest = 0, played = 0;
+        for (int f = 0; f < frames && !over; f++, played++)
         {
-            player.isAttack = false;
+            if (!bot) player.isAttack = false;
             run.Frame();
             for (int i = 0; i < pool.monsters.Count; i++)
             {
@@ -116,9 +118,12 @@ public static class RoamBench
             if (f + 1 == survivalFrame) result.AliveAt30 = Alive(pool);
             if (f + 1 == survivalFrame / 3) result.AliveAt10 = Alive(pool);
         }
-        foreach (var (agent, track) in tracks) EndStall(track, ref longest, result, agent.SceneObject.Name, frames);
+        foreach (var (agent, track) in tracks) EndStall(track, ref longest, result, agent.SceneObject.Name, played);
         result.AliveAtEnd = Alive(pool);
-        if (frames < survivalFrame) result.AliveAt30 = result.AliveAtEnd;
+        result.Seconds = played * HeadlessGame.Dt;
+        // A level over before a checkpoint counts those alive at its end.
+        if (played < survivalFrame / 3) result.AliveAt10 = result.AliveAtEnd;
+        if (played < survivalFrame) result.AliveAt30 = result.AliveAtEnd;
         result.MonsterShare = monsters.Share;
         result.HumanShare = humans.Share;
         long walkingAll = monsters.Walking + humans.Walking;
