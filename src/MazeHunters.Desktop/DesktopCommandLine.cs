@@ -18,11 +18,12 @@ public static class DesktopCommandLine
     private static readonly Option<int?> level = new("--level") { Description = "Start on level N (1 and up; it is stored as the current level)", CustomParser = r => WholeNumber(r, 1, int.MaxValue, "1 or more: levels start at 1 (nothing was stored)") };
     private static readonly Option<float?> mouseSensitivity = new("--mouse-sensitivity") { Description = "Mouse look in degrees per mouse pixel, 0.01 to 2 (it is stored; 0.15 until set)", CustomParser = r => Decimal(r, 0.01f, 2f, "from 0.01 to 2 degrees per pixel (nothing was stored)") };
     private static readonly Option<bool> play = new("--play") { Description = "Start the level's battle at once, without the home screen" };
-    private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person, and report how the level went" };
+    private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person: with --play one level, and report how it went; without, the whole game from the start-up to level 25 (--to-level), a line per level" };
+    private static readonly Option<int?> toLevel = new("--to-level") { Description = "With --autoplay and no --play: stop once the stored level passes N (default 25)", CustomParser = r => WholeNumber(r, 1, int.MaxValue, "1 or more") };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no ads and grant every ad reward at once" };
     private static readonly Option<string?> ads = new("--ads") { Description = "Ad network behaviour: house (always fills), flaky (fails now and then) or none (never fills)" };
     private static readonly Option<bool> offline = new("--offline") { Description = "Behave as if there were no internet connection" };
-    private static readonly Option<string?> consent = new("--consent") { Description = "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window; accept with --headless, --play or --autoplay" };
+    private static readonly Option<string?> consent = new("--consent") { Description = "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window and for the whole-game bot (it answers); accept with --headless or --play" };
     private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit", CustomParser = r => WholeNumber(r, 0, 11, "a map index from 0 to 11") };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
 
@@ -31,7 +32,7 @@ public static class DesktopCommandLine
     public static int Run(string[] args, Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
-        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, mouseSensitivity, play, autoplay, noAds, ads, offline, consent, exportMap, demo }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, mouseSensitivity, play, autoplay, toLevel, noAds, ads, offline, consent, exportMap, demo }) root.Options.Add(o);
         ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
         consent.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } c && c is not ("ask" or "accept" or "decline")) r.AddError("--consent must be ask, accept or decline"); });
         size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError($"--size must be WIDTHxHEIGHT with a width from {MinWidth} to {MaxSide} and a height from {MinHeight} to {MaxSide}, like 1280x720"); });
@@ -93,6 +94,7 @@ public static class DesktopCommandLine
             MouseSensitivity = result.GetValue(mouseSensitivity),
             Play = result.GetValue(play),
             Autoplay = result.GetValue(autoplay),
+            ToLevel = result.GetValue(toLevel),
             NoAds = result.GetValue(noAds),
             Ads = result.GetValue(ads),
             Offline = result.GetValue(offline),

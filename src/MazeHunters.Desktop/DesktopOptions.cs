@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>A bot plays through the same input as a person.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The whole-game bot (--autoplay without --play) stops once the stored level passes this.</summary>
+    public int? ToLevel { get; init; }
+
     public bool NoAds { get; init; }
 
     /// <summary>"house", "flaky" or "none".</summary>
