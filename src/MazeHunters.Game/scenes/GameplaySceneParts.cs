@@ -35,7 +35,7 @@ internal static class GameplaySceneParts
         {
             var bot = new SceneObject("Auto Player").AddComponent<AutoPlayer>();
             if (options.AutoplayTimeLimit is float limit) bot.timeLimit = limit;
-            if (GameTour.Current is { } tour)
+            if (options.Tour && GameTour.Current is { } tour)
             {
                 bot.carryOnAfterRevive = true;
                 bot.finished = tour.LevelEnded;
