@@ -52,7 +52,8 @@ public sealed class GameBootstrap : IDisposable
 
         if (options.Tour) StartTour(context, options);
 
-        if (options.FastStart) Loading.Begun = true;
+        // A new run starts with the stretched first load still to come, unless it goes straight into a level.
+        Loading.Begun = options.FastStart;
         Loading.LoadScene(GameplayScene.Name);
         // As on a phone, the app's window comes up with the focus once the first scene is awake.
         context.App.ReportLaunchFocus();
