@@ -24,6 +24,12 @@ public sealed record DesktopOptions
     /// <summary>Simulated seconds each headless frame advances (1 / --fps, 1/60 by default).</summary>
     public double SimulatedStep { get; init; } = 1.0 / 60;
 
+    /// <summary>Multisamples of the window (0 or 4); null lets the window choose: none on a software renderer.</summary>
+    public int? Msaa { get; init; }
+
+    /// <summary>Print the window's frame times and meshes drawn when it closes.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>Start on this level.</summary>
     public int? Level { get; init; }
 
@@ -35,6 +41,9 @@ public sealed record DesktopOptions
 
     /// <summary>A bot plays through the same input as a person.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The whole-game bot (--autoplay without --play) stops once the stored level passes this.</summary>
+    public int? ToLevel { get; init; }
 
     public bool NoAds { get; init; }
 

@@ -33,7 +33,7 @@ public class GameSmokeTests : IDisposable
     public void The_bot_wins_a_level_headless_and_the_same_command_prints_the_same_report()
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        string[] command = ["--headless", "--autoplay", "--level", "2", "--seed", "5", "--data-dir", dir];
+        string[] command = ["--headless", "--play", "--autoplay", "--level", "2", "--seed", "5", "--data-dir", dir];
         var first = ExecutableRunner.Run([], command, env, timeoutSeconds: 300);
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.StdOut}\n{first.StdErr}");
         Assert.Contains("autoplay: level 2", first.StdOut);

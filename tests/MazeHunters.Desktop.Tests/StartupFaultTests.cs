@@ -170,7 +170,7 @@ public class StartupFaultTests : IDisposable
     public void A_bot_whose_report_cannot_be_recorded_still_reports_and_exits()
     {
         Directory.CreateDirectory(Path.Combine(dir, "autoplay.jsonl"));
-        var (code, stdout, stderr) = ExecutableRunner.Run([], ["--headless", "--autoplay", "--level", "2", "--seed", "5", "--data-dir", dir], NoDisplay, timeoutSeconds: 300);
+        var (code, stdout, stderr) = ExecutableRunner.Run([], ["--headless", "--play", "--autoplay", "--level", "2", "--seed", "5", "--data-dir", dir], NoDisplay, timeoutSeconds: 300);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("autoplay: level 2", stdout);
         Assert.Contains("could not be recorded", File.ReadAllText(Path.Combine(dir, "maze-hunters.log")));

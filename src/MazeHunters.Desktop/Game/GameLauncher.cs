@@ -16,11 +16,14 @@ public static class GameLauncher
         GameBootstrap? game = null;
         EngineContext? running = null;
         bool levelBroken = false;
+        // --autoplay without --play is the whole game: the bot meets the start-up as a person does, so nothing
+        // answers the consent form or closes the app-open ad for it.
+        bool tour = options.Autoplay && !options.Play;
         var gameOptions = new GameOptions
         {
             Level = options.Level,
             MouseSensitivity = options.MouseSensitivity,
-            Play = options.Play || options.Autoplay,
+            Play = options.Play,
             Autoplay = options.Autoplay,
             // A headless run has nobody to close an ad: rewards are granted at once instead.
             NoAds = options.NoAds || options.Headless,
@@ -28,15 +31,23 @@ public static class GameLauncher
             Offline = options.Offline,
             Consent = options.Consent switch
             {
+                _ when tour && options.Consent == null => ConsentAnswer.Ask,
                 "ask" => ConsentAnswer.Ask,
                 "accept" => ConsentAnswer.Accept,
                 "decline" => ConsentAnswer.Decline,
                 _ => ConsentAnswer.Default,
             },
             // Nobody sits at a headless run: the consent form is accepted and the start-up ad closes itself.
-            Unattended = options.Headless,
+            Unattended = options.Headless && !tour,
             // Straight into a level: no stretched first load waiting for a start-up ad.
-            FastStart = options.Play || options.Autoplay,
+            FastStart = options.Play,
+            TourToLevel = options.ToLevel ?? 25,
+            TourEnded = summary =>
+            {
+                if (running == null) return;
+                Console.WriteLine(AutoPlayReport.SpeedLine(running.RealSeconds, WallSecondsSinceStart()));
+                running.App.Quit();
+            },
             // A headless run is a simulation stepped by its runner: there is no real time to pace to.
             FramePacing = !options.Headless,
             // In a window the win or lose screen stays up a moment before the bot's run closes it.

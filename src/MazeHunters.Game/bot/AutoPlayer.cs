@@ -16,10 +16,17 @@ public sealed class AutoPlayer : Component
     /// <summary>Game seconds the bot gets before the level counts as timed out.</summary>
     public float timeLimit = 300f;
 
+    /// <summary>A death that brings the revive offer is not the end: the bot waits (someone else answers the offer)
+    /// and fights on after a revive; only the lose screen ends the level. Off, the first death ends it.</summary>
+    public bool carryOnAfterRevive;
+
     /// <summary>Called once with the outcome.</summary>
     public Action<AutoPlayReport>? finished;
 
     public AutoPlayReport? Report { get; private set; }
+
+    /// <summary>While the revive offer is up: the report the level gets if it ends there, without a lose screen.</summary>
+    public AutoPlayReport? Provisional { get; private set; }
 
     private readonly List<Vector3> corners = [];
     // Coins, boxes and pick-ups already dealt with (or given up on) are not chased again.
@@ -57,11 +64,21 @@ public sealed class AutoPlayer : Component
         var player = logic.player;
         var ui = Mng.ins.ui;
         if (ui.win != null && ui.win.SceneObject.ActiveInHierarchy) { Finish(AutoPlayResult.Won); return; }
-        if (player.isDie || (ui.lose != null && ui.lose.SceneObject.ActiveInHierarchy) || (ui.revive != null && ui.revive.SceneObject.ActiveInHierarchy))
+        bool lost = ui.lose != null && ui.lose.SceneObject.ActiveInHierarchy;
+        bool dying = player.isDie || (ui.revive != null && ui.revive.SceneObject.ActiveInHierarchy);
+        if (lost || (dying && !carryOnAfterRevive))
         {
             Finish(AutoPlayResult.Lost);
             return;
         }
+        if (dying)
+        {
+            ReleaseFingers();
+            // The offer may run out or be declined, and the scene reloads at once: what the level came to so far.
+            Provisional ??= MakeReport(AutoPlayResult.Lost);
+            return;
+        }
+        Provisional = null;
         if (!logic.isPlay) return;
         if (monstersAtStart == 0) monstersAtStart = Pool.monsters.Count;
 
@@ -334,6 +351,8 @@ public sealed class AutoPlayer : Component
     /// <summary>The game is closing with the level still on: the report says so instead of never coming.</summary>
     public void ReportQuit()
     {
+        // The whole-game bot's scene that never got to its battle has no level to report.
+        if (carryOnAfterRevive && frames == 0) return;
         if (Report == null && !IsDestroyed && Mng.ins != null) Finish(AutoPlayResult.Quit);
     }
 
@@ -352,17 +371,22 @@ public sealed class AutoPlayer : Component
     private void Finish(AutoPlayResult result)
     {
         ReleaseFingers();
+        Report = MakeReport(result);
+        Log.Info(Report.ToLine());
+        // A record that cannot be written costs the record only: the report above still ends the run.
+        var record = new MazeHunters.Sdk.Services.JsonLinesFile(Path.Combine(Context.DataPath, ReportFileName));
+        if (!record.Append(Report.ToJson())) Log.Warning($"the autoplay report could not be recorded in {record.Path}");
+        finished?.Invoke(Report);
+    }
+
+    private AutoPlayReport MakeReport(AutoPlayResult result)
+    {
         var player = Logic.player;
         // A monster counts as killed once it is gone from the level, as the level itself counts them: one still
         // falling (no hit points, not yet gone) keeps the level from being won.
         int remaining = 0;
         foreach (var m in Pool.monsters) if (m.SceneObject.ActiveInHierarchy) remaining++;
         int total = Math.Max(monstersAtStart, Pool.monsters.Count);
-        Report = new AutoPlayReport(Logic.indexLv, Logic.indexMap, result, total - remaining, total, player.coinPlay, elapsed, frames, timeLimit);
-        Log.Info(Report.ToLine());
-        // A record that cannot be written costs the record only: the report above still ends the run.
-        var record = new MazeHunters.Sdk.Services.JsonLinesFile(Path.Combine(Context.DataPath, ReportFileName));
-        if (!record.Append(Report.ToJson())) Log.Warning($"the autoplay report could not be recorded in {record.Path}");
-        finished?.Invoke(Report);
+        return new AutoPlayReport(Logic.indexLv, Logic.indexMap, result, total - remaining, total, player.coinPlay, elapsed, frames, timeLimit);
     }
 }

@@ -50,11 +50,27 @@ public sealed class GameBootstrap : IDisposable
         // How long a start takes to bring each scene in, for anyone timing it from the log.
         context.Scenes.SceneActivated += scene => Log.Info($"scene {scene.Name} in after {context.RealSeconds:0.00} s");
 
-        if (options.FastStart) Loading.Begun = true;
+        if (options.Tour) StartTour(context, options);
+
+        // A new run starts with the stretched first load still to come, unless it goes straight into a level,
+        // and with no play scene of its own yet: an earlier run's registry in this process is not this run's.
+        Loading.Begun = options.FastStart;
+        if (Mng.ins != null && Mng.ins.Context != context) Mng.ins = null!;
         Loading.LoadScene(GameplayScene.Name);
         // As on a phone, the app's window comes up with the focus once the first scene is awake.
         context.App.ReportLaunchFocus();
         return new GameBootstrap(context, options, ads, platform);
+    }
+
+    private static void StartTour(EngineContext context, GameOptions options)
+    {
+        var obj = new SceneObject("Game Tour");
+        obj.KeepAcrossLoads();
+        var tour = obj.AddComponent<GameTour>();
+        tour.toLevel = options.TourToLevel;
+        tour.maxLevels = options.TourMaxLevels;
+        tour.levelBooked = options.TourLevelBooked;
+        tour.ended = options.TourEnded ?? (_ => context.App.Quit());
     }
 
     /// <summary>Called by the host every real frame, also while a full-screen ad suspends the game's frames.</summary>
@@ -62,6 +78,7 @@ public sealed class GameBootstrap : IDisposable
     {
         Ads.Pump();
         Platform.Pump();
+        if (Options.Tour) GameTour.Current?.PumpAds(Ads, Platform);
     }
 
     /// <summary>True while the game's frames are suspended (a full-screen ad covers the app).</summary>

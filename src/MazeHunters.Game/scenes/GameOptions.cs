@@ -18,6 +18,22 @@ public sealed record GameOptions
     /// <summary>A bot plays through the same touches as a person.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The whole game: --autoplay without --play. The bot starts at the consent form and plays level after
+    /// level through the home screen.</summary>
+    public bool Tour => Autoplay && !Play;
+
+    /// <summary>The whole-game bot stops once the stored level passes this one.</summary>
+    public int TourToLevel { get; init; } = 25;
+
+    /// <summary>Or once it has played this many levels (long runs in one process).</summary>
+    public int? TourMaxLevels { get; init; }
+
+    /// <summary>Called with each level the whole-game bot booked.</summary>
+    public Action<TourLevel>? TourLevelBooked { get; init; }
+
+    /// <summary>Called once with the summary when the whole-game bot is done; by default the app quits.</summary>
+    public Action<TourSummary>? TourEnded { get; init; }
+
     /// <summary>Grant every ad reward at once and show no ads.</summary>
     public bool NoAds { get; init; }
 

@@ -35,7 +35,12 @@ internal static class GameplaySceneParts
         {
             var bot = new SceneObject("Auto Player").AddComponent<AutoPlayer>();
             if (options.AutoplayTimeLimit is float limit) bot.timeLimit = limit;
-            bot.finished = options.AutoplayFinished ?? (_ => EngineContext.Current.App.Quit());
+            if (options.Tour && GameTour.Current is { } tour)
+            {
+                bot.carryOnAfterRevive = true;
+                bot.finished = tour.LevelEnded;
+            }
+            else bot.finished = options.AutoplayFinished ?? (_ => EngineContext.Current.App.Quit());
         }
     }
 }

@@ -1,0 +1,84 @@
+using System.Text.Json;
+using MazeHunters.Engine;
+using MazeHunters.Game;
+
+namespace MazeHunters.Game.Tests.EndToEnd;
+
+public class GameTourTests
+{
+    /// <summary>As the command line starts <c>--headless --autoplay</c> on a fresh folder: the form is asked, the ad waits for a press.</summary>
+    private static GameOptions TourOptions(int toLevel, List<TourLevel> booked, Action<TourSummary> ended) => new()
+    {
+        Autoplay = true,
+        NoAds = true,
+        Consent = ConsentAnswer.Ask,
+        FramePacing = false,
+        TourToLevel = toLevel,
+        TourLevelBooked = booked.Add,
+        TourEnded = ended,
+    };
+
+    [Fact]
+    public void From_a_first_start_the_bot_plays_the_tutorial_and_two_levels_through_the_home_screen_reviving_and_losing_on_the_way()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var booked = new List<TourLevel>();
+        TourSummary? summary = null;
+        using var game = GameBootstrap.Start(host.Context, TourOptions(3, booked, s => summary = s));
+
+        bool formSeen = false, adSeen = false;
+        var deaths = new Dictionary<Mng, int>();
+        bool ended = host.RunUntil(() =>
+        {
+            game.Pump();
+            formSeen |= game.Platform.Consent.Form != null;
+            adSeen |= game.Platform.MobileAds.Overlay != null;
+            // Level 2 dies once, and the bot revives; the first try at level 3 dies twice, the second time for good.
+            if (Mng.ins is { } mng && mng.logic is { isPlay: true } logic && mng.pool.monsters.Count > 0
+                && !logic.player.isDie && !logic.player.isNewRevive && !mng.ui.revive.SceneObject.ActiveInHierarchy)
+            {
+                int wanted = logic.indexLv == 2 ? 1 : logic.indexLv == 3 && booked.All(l => l.Level != 3) ? 2 : 0;
+                int done = deaths.GetValueOrDefault(mng);
+                if (done < wanted)
+                {
+                    logic.player.SetHp(Player.MaxHp);
+                    deaths[mng] = done + 1;
+                }
+            }
+            return summary != null;
+        }, maxFrames: 60 * 60 * 20);
+
+        Assert.True(ended, "the tour did not end; levels booked: " + string.Join("; ", booked.Select(l => l.ToLine())));
+        Assert.True(formSeen && adSeen, "the consent form and the app-open ad both showed");
+        Assert.True(summary!.ConsentAnswered && summary.AppOpenAdClosed);
+        Assert.True(File.Exists(Path.Combine(host.DataPath, "consent_answer.json")));
+
+        // Tutorial, level 2 (revived once and won), level 3 lost after its revive, then won on the second try.
+        Assert.Equal([1, 2, 3, 3], booked.Select(l => l.Level));
+        Assert.Equal(["won", "won", "lost", "won"], booked.Select(l => l.Result));
+        Assert.Equal(1, booked[1].Revives);
+        Assert.Equal(1, booked[2].Revives);
+        Assert.Equal([2, 3, 3, 4], booked.Select(l => l.LevelStored));
+        Assert.All(booked.Where(l => l.Result == "won"), l => Assert.Equal(l.Monsters, l.Kills));
+
+        // What each line says is what the store held: nothing goes backwards from line to line.
+        Assert.Equal(Keys.GetGold(), booked[^1].Gold);
+        Assert.Equal(Keys.GetDiamond(), booked[^1].Diamonds);
+        for (int i = 1; i < booked.Count; i++) Assert.True(booked[i].Diamonds >= booked[i - 1].Diamonds);
+
+        // The gift was ready at the first start; the wheel's free spin too; a gold gun was bought and is in hand.
+        Assert.True(summary.GiftsOpened >= 1 && summary.FreeSpins == 1 && summary.GunsBought >= 1, summary.ToLine());
+        var shop = Mng.ins.ui.arsenal;
+        int use = Keys.GetUse();
+        Assert.True(Keys.IsBought(use) || shop.IsFree(use));
+
+        // The same lines, as JSON, in the data folder, the summary last.
+        var lines = File.ReadAllLines(Path.Combine(host.DataPath, GameTour.RecordFileName));
+        Assert.Equal(booked.Count + 1, lines.Length);
+        var last = JsonDocument.Parse(lines[^2]).RootElement;
+        Assert.Equal("level", last.GetProperty("kind").GetString());
+        Assert.Equal(booked[^1].Gold, last.GetProperty("gold").GetInt32());
+        Assert.Equal(4, last.GetProperty("levelStored").GetInt32());
+        Assert.Equal("summary", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("kind").GetString());
+    }
+}
