@@ -25,6 +25,8 @@ public static class DesktopCommandLine
     private static readonly Option<bool> offline = new("--offline") { Description = "Behave as if there were no internet connection" };
     private static readonly Option<string?> consent = new("--consent") { Description = "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window and for the whole-game bot (it answers); accept with --headless or --play" };
     private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit", CustomParser = r => WholeNumber(r, 0, 11, "a map index from 0 to 11") };
+    private static readonly Option<int?> msaa = new("--msaa") { Description = "Multisampling of the window: 4 or 0 (none). Default: 4, or none on a software renderer such as Mesa's llvmpipe", CustomParser = r => Samples(r) };
+    private static readonly Option<bool> frameStats = new("--frame-stats") { Description = "When the window closes, print its work per frame (median, p99) and the meshes it drew" };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
 
     /// <summary>Parses the arguments and runs <paramref name="run"/> with the options; returns the exit code
@@ -32,7 +34,7 @@ public static class DesktopCommandLine
     public static int Run(string[] args, Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
-        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, mouseSensitivity, play, autoplay, toLevel, noAds, ads, offline, consent, exportMap, demo }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, mouseSensitivity, play, autoplay, toLevel, noAds, ads, offline, consent, exportMap, msaa, frameStats, demo }) root.Options.Add(o);
         ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
         consent.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } c && c is not ("ask" or "accept" or "decline")) r.AddError("--consent must be ask, accept or decline"); });
         size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError($"--size must be WIDTHxHEIGHT with a width from {MinWidth} to {MaxSide} and a height from {MinHeight} to {MaxSide}, like 1280x720"); });
@@ -49,6 +51,18 @@ public static class DesktopCommandLine
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, or an error that names the
     /// option, what it must be and the text given (instead of a .NET type name).</summary>
+    // The window's multisampling is raylib's 4x hint or nothing: no other count can be asked for.
+    private static int? Samples(ArgumentResult result)
+    {
+        int? v = WholeNumber(result, 0, 4, "4 or 0");
+        if (v is not (null or 0 or 4))
+        {
+            result.AddError($"--msaa must be 4 or 0; {v} is not (the window offers 4x multisampling or none)");
+            return null;
+        }
+        return v;
+    }
+
     private static int? WholeNumber(ArgumentResult result, int min, int max, string? range)
     {
         if (result.Tokens.Count == 0) return null;
@@ -101,6 +115,8 @@ public static class DesktopCommandLine
             Consent = result.GetValue(consent),
             ExportMap = result.GetValue(exportMap),
             Demo = result.GetValue(demo),
+            Msaa = result.GetValue(msaa),
+            FrameStats = result.GetValue(frameStats),
         };
     }
 

@@ -24,6 +24,12 @@ public sealed record DesktopOptions
     /// <summary>Simulated seconds each headless frame advances (1 / --fps, 1/60 by default).</summary>
     public double SimulatedStep { get; init; } = 1.0 / 60;
 
+    /// <summary>Multisamples of the window (0 or 4); null lets the window choose: none on a software renderer.</summary>
+    public int? Msaa { get; init; }
+
+    /// <summary>Print the window's frame times and meshes drawn when it closes.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>Start on this level.</summary>
     public int? Level { get; init; }
 

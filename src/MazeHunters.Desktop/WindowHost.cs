@@ -55,10 +55,22 @@ public sealed class WindowHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            // Keep the loop running while minimised (raylib would block in WindowShouldClose): the game must
-            // hear that it was sent to the background, and the services keep being pumped meanwhile.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(options.Width, options.Height, "Maze Hunters");
+            // Without --msaa the window starts without multisampling and is made again with it only when the
+            // renderer turns out to be a GPU: a software rasteriser (Xvfb, a machine without a GPU driver)
+            // pays for every sample on the CPU, and there the window is opened only once.
+            Samples = options.Msaa ?? 0;
+            InitWindow(Samples);
+            if (options.Msaa == null && Raylib.IsWindowReady())
+            {
+                rendererName = GlRenderer.Name();
+                if (rendererName != null && !GlRenderer.IsSoftware(rendererName))
+                {
+                    Raylib.CloseWindow();
+                    Samples = 4;
+                    InitWindow(Samples);
+                    if (!Raylib.IsWindowReady()) { Samples = 0; InitWindow(Samples); }
+                }
+            }
         }
         finally { Environment.CurrentDirectory = cwd; }
         if (!Raylib.IsWindowReady())
@@ -79,9 +91,27 @@ public sealed class WindowHost : IDisposable
         hook = new RenderHook(this);
         Context.AddSystem(hook);
         RenderWorld.Of(Context).HostDrawsIcons = true;
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()} on {rendererName ??= GlRenderer.Name() ?? "an unknown renderer"}, {(Samples == 4 ? "4x multisampling" : "no multisampling")}");
+        if (options.FrameStats) stats = new FrameStats();
         return true;
     }
+
+    private string? rendererName;
+
+    /// <summary>Multisamples of the window: --msaa when given, else 4 unless the renderer is a software one.</summary>
+    public int Samples { get; private set; }
+
+    private void InitWindow(int samples)
+    {
+        // Keep the loop running while minimised (raylib would block in WindowShouldClose): the game must
+        // hear that it was sent to the background, and the services keep being pumped meanwhile.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (samples == 4) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Maze Hunters");
+    }
+
+    private FrameStats? stats;
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
     public void Run()
@@ -118,6 +148,7 @@ public sealed class WindowHost : IDisposable
 
     public void RunFrame()
     {
+        stats?.BeginFrame();
         ApplyPacingHints();
         Context.Screen.Width = Raylib.GetScreenWidth();
         Context.Screen.Height = Raylib.GetScreenHeight();
@@ -169,6 +200,7 @@ public sealed class WindowHost : IDisposable
         finally
         {
             Raylib.EndDrawing();
+            stats?.EndFrame(renderer.DrawnLastFrame);
         }
     }
 
@@ -225,6 +257,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        if (stats != null) Log.Info(stats.Summary());
+        stats = null;
         if (hook != null) Context.RemoveSystem(hook);
         renderer?.Dispose();
         renderer = null;

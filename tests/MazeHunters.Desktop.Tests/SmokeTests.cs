@@ -69,6 +69,9 @@ public class SmokeTests : IDisposable
     [InlineData("--size", "800", false)]
     [InlineData("--frames", "0", false)]
     [InlineData("--fps", "-1", false)]
+    [InlineData("--msaa", "4", true)]
+    [InlineData("--msaa", "0", true)]
+    [InlineData("--msaa", "2", false)]
     public void Command_line_values_are_checked(string option, string value, bool valid)
     {
         DesktopOptions? seen = null;

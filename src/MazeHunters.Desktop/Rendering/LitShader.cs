@@ -60,7 +60,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * shade;
-            if (base.a < cutoff) discard;
+            CUT_OUT
             vec3 color;
             if (unlit > 0.5)
             {
@@ -91,9 +91,12 @@ internal sealed class LitShader : IDisposable
     private readonly Vector4[] posRange = new Vector4[MaxPointLights];
     private readonly Vector3[] colors = new Vector3[MaxPointLights];
 
-    public LitShader()
+    /// <param name="cutOut">Compiled with the alpha test. Only cut-out surfaces get it: a shader that may discard
+    /// makes a software rasteriser shade every fragment before its depth test, hidden or not.</param>
+    public LitShader(bool cutOut)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var frag = Fragment.Replace("CUT_OUT", cutOut ? "if (base.a < cutoff) discard;" : "");
+        Shader = Raylib.LoadShaderFromMemory(Vertex, frag);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the world shader did not compile");
         uvTransform = Loc("uvTransform");
         ambient = Loc("ambient");

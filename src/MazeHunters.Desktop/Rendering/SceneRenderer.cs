@@ -14,7 +14,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullGlFront = 0, CullGlBack = 1;
 
-    private readonly LitShader lit = new();
+    private readonly LitShader lit = new(cutOut: false);
+    private readonly LitShader litCut = new(cutOut: true);
     private readonly FlatShader flat = new();
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
@@ -29,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly HashSet<RenderView> viewsDrawn = new(ReferenceEqualityComparer.Instance);
     private readonly Engine.Texture2D particleDot;
     private Raylib_cs.Material litMaterial;
+    private Raylib_cs.Material cutMaterial;
     private Raylib_cs.Material flatMaterial;
     private readonly Camera3D placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective);
 
@@ -36,6 +38,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
+        cutMaterial = Raylib.LoadMaterialDefault();
+        cutMaterial.Shader = litCut.Shader;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat.Shader;
         particleDot = SoftDot(32);
@@ -74,7 +78,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawnLastFrame = CulledLastFrame = 0;
             return;
         }
-        Raylib.ClearBackground(ToRl(camera.BackgroundColor.WithAlpha(1f)));
+        var settings = world.Settings;
+        // A fogged view fades into the fog: its background is the fog colour, so what lies wholly past the fog's
+        // end looks the same drawn or not, and is not drawn.
+        Raylib.ClearBackground(ToRl((settings.Fog ? settings.FogColor : camera.BackgroundColor).WithAlpha(1f)));
         float aspect = height == 0 ? 1 : width / (float)height;
         var view = camera.WorldToCameraMatrix;
         var projection = camera.ProjectionMatrix(aspect);
@@ -103,18 +110,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun == null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
         var sunRgb = sun == null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f);
-        lit.SetScene(new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), sunDir, sunRgb, eye, fog, new Vector2(s.FogStart, s.FogEnd));
+        foreach (var shader in Shaders) shader.SetScene(new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), sunDir, sunRgb, eye, fog, new Vector2(s.FogStart, s.FogEnd));
         pointLights.Pick(world.Lights, eye, frustum);
-        lit.SetPointLights(pointLights.PositionRange, pointLights.Color);
+        foreach (var shader in Shaders) shader.SetPointLights(pointLights.PositionRange, pointLights.Color);
     }
 
-    private void Collect(RenderWorld world, int layers, Vector3 eye, in Frustum frustum)
+    private LitShader[] Shaders => shaders ??= [lit, litCut];
+    private LitShader[]? shaders;
+
+    /// <param name="inWorld">The main view: fog and the maze's walls hide things. A UI view has neither.</param>
+    private void Collect(RenderWorld world, int layers, Vector3 eye, in Frustum frustum, bool inWorld = true)
     {
         opaque.Clear();
         blended.Clear();
         inFront.Clear();
         int culled = 0;
         var renderers = world.Renderers;
+        var settings = world.Settings;
+        float fogEndSquared = inWorld && settings.Fog && settings.FogEnd > settings.FogStart ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
+        var sight = inWorld ? world.Sight : null;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -122,7 +136,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if ((layers & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.Mesh == null || !r.IsActiveAndEnabled) { r.IsVisible = false; continue; }
             var bounds = r.WorldBounds;
-            if (!frustum.Intersects(bounds)) { r.IsVisible = false; culled++; continue; }
+            if (!frustum.Intersects(bounds) || !r.InFront && (Vector3.DistanceSquared(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)) > fogEndSquared
+                || sight != null && !sight.MaySee(eye, bounds)))
+            {
+                r.IsVisible = false;
+                culled++;
+                continue;
+            }
             r.IsVisible = true;
             float d = Vector3.DistanceSquared(eye, bounds.Center);
             foreach (var m in r.DrawMaterials)
@@ -200,12 +220,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = world.BrightestDirectional(camera.CullingMask);
         var sunDir = sun == null ? Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.6f)) : Vector3.Normalize(sun.Transform.Forward);
         var sunRgb = sun == null ? new Vector3(0.8f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        Collect(world, camera.CullingMask, eye, frustum);
+        Collect(world, camera.CullingMask, eye, frustum, inWorld: false);
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToRl(camera.BackgroundColor));
-        lit.SetScene(new Vector3(0.42f), sunDir, sunRgb, eye, Vector4.Zero, Vector2.One);
-        lit.SetPointLights([], []);
+        foreach (var shader in Shaders)
+        {
+            shader.SetScene(new Vector3(0.42f), sunDir, sunRgb, eye, Vector4.Zero, Vector2.One);
+            shader.SetPointLights([], []);
+        }
         Begin3D(view, projection);
         DrawList(opaque);
         Rlgl.DisableDepthMask();
@@ -226,13 +249,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!meshes.TryGet(mesh, out var gpu)) return;
         bool cut = m.IsAlphaTested;
         bool blend = m.IsTransparent;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture == null ? textures.White : textures.Get(m.MainTexture);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        var shader = cut ? litCut : lit;
+        ref var material = ref cut ? ref cutMaterial : ref litMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture == null ? textures.White : textures.Get(m.MainTexture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
         var e = m.EmissionColor;
-        lit.SetSurface(new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), cut ? m.Cutoff : -1f, m.Unlit, new Vector3(e.R, e.G, e.B), blend);
+        shader.SetSurface(new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), cut ? m.Cutoff : -1f, m.Unlit, new Vector3(e.R, e.G, e.B), blend);
         // Cut-out and blended surfaces are usually thin sheets (grates, glass): both sides show.
         if (cut || blend) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         if (cut || blend) Rlgl.EnableBackfaceCulling();
     }
 
@@ -352,8 +377,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var framing = IconFraming.Fit(request.Model, request.ViewDirection);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        lit.SetScene(new Vector3(0.45f), Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.6f)), new Vector3(0.75f), framing.Center - framing.Forward * 10f, Vector4.Zero, Vector2.One);
-        lit.SetPointLights([], []);
+        foreach (var shader in Shaders)
+        {
+            shader.SetScene(new Vector3(0.45f), Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.6f)), new Vector3(0.75f), framing.Center - framing.Forward * 10f, Vector4.Zero, Vector2.One);
+            shader.SetPointLights([], []);
+        }
         Begin3D(framing.ViewMatrix, framing.ProjectionMatrix);
         var toRoot = IconFraming.ModelToRoot(request.Model);
         foreach (var (renderer, matrix) in IconFraming.IconParts(request.Model, toRoot))
@@ -407,8 +435,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         // The materials only borrow our shaders and cached textures: free just their map arrays.
         Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(cutMaterial.Maps);
         Raylib.MemFree(flatMaterial.Maps);
         lit.Dispose();
+        litCut.Dispose();
         flat.Dispose();
     }
 }

@@ -10,6 +10,7 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<Camera> cameras = [];
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<Outline> outlines = [];
+    private readonly List<SightGrid> sightGrids = [];
     private readonly List<RenderView> views = [];
 
     private RenderWorld(EngineContext context) { Context = context; }
@@ -28,6 +29,9 @@ public sealed class RenderWorld : IFrameSystem
     public IReadOnlyList<Outline> Outlines => outlines;
     /// <summary>UI rectangles that show a camera's view; the host renders each before it draws the UI.</summary>
     public IReadOnlyList<RenderView> Views => views;
+
+    /// <summary>The walls the renderer may cull behind: the most recently enabled sight grid, or null.</summary>
+    public SightGrid? Sight => sightGrids.Count > 0 ? sightGrids[^1] : null;
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera that does not draw into a UI view;
     /// null when there is none.</summary>
@@ -69,6 +73,8 @@ public sealed class RenderWorld : IFrameSystem
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
     internal void Add(Outline o) { if (!outlines.Contains(o)) outlines.Add(o); }
     internal void Remove(Outline o) => outlines.Remove(o);
+    internal void Add(SightGrid g) { if (!sightGrids.Contains(g)) sightGrids.Add(g); }
+    internal void Remove(SightGrid g) => sightGrids.Remove(g);
     internal void Add(RenderView v) { if (!views.Contains(v)) views.Add(v); }
     internal void Remove(RenderView v) => views.Remove(v);
 

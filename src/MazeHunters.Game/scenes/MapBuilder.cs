@@ -64,6 +64,8 @@ public static class MapBuilder
         BuildSlowZones(map, root.Transform);
         var (floors, obstacles) = NavInput(map);
         root.AddComponent(new MapNavigation { floors = floors, obstacles = obstacles });
+        // The renderer skips what the full-height walls hide; doorways and tunnels stay see-through.
+        root.AddComponent<SightGrid>().SetCells(map.Origin, map.CellSize, map.Columns, map.Rows, (c, r) => map.CellAt(c, r) == CellKind.Wall);
         return root;
     }
 

@@ -114,8 +114,12 @@ public static class ScreensLayout
         // underlines its words. Neither crosses a label.
         tutorial.line1 = Line(t, "Line1", new Vector2(0, -330), new Vector2(6, 300));
         tutorial.line2 = Line(tutorial.left.Transform, "Line2", new Vector2(0, -38), new Vector2(380, 5));
+        var textPlate = UiBuild.Image(t, "Text Plate", UiBuild.Top, new Vector2(0, -250), new Vector2(800, 100), HudArt.Night.WithAlpha(0.85f), GameArt.RoundedPanel);
+        textPlate.RaycastTarget = false;
         tutorial.text = UiBuild.Label(t, "Text", "Move to the arrow", UiBuild.Top, new Vector2(0, -250), new Vector2(1400, 90), 62f, Color.White);
         tutorial.text.SceneObject.SetActive(false);
+        textPlate.Enabled = false;
+        textPlate.SceneObject.AddComponent(new TextPlate { text = tutorial.text, plate = textPlate });
         // The hand sits under the gun slot and taps up at it.
         // It taps from below the card, never over its words.
         var hand = HudLayout.Icon(t, "Hand", UiBuild.Center, new Vector2(420, -372), 80f, HudArt.ArrowUp, null);

@@ -387,6 +387,20 @@ public class LuckyWheelTests
     }
 
     [Fact]
+    public void The_spin_and_back_buttons_answer_a_finger()
+    {
+        using var f = new WheelFixture();
+        f.Hud.Tap(f.Ui.home.dancingWheelBtn.SceneObject);
+        Assert.True(f.Wheel.SceneObject.ActiveSelf);
+        f.Hud.Tap(f.Wheel.freeSpinBtn.SceneObject);
+        Assert.True(f.Wheel.isSpin);
+        f.RunUntilStopped();
+        f.Settle();
+        f.Hud.Tap(f.Wheel.exit.SceneObject);
+        Assert.True(f.Ui.home.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Back_resumes_play_stops_the_long_sound_and_returns_home()
     {
         using var f = new WheelFixture();

@@ -1,5 +1,6 @@
 using MazeHunters.Engine;
 using MazeHunters.Game;
+using MazeHunters.Game.Tests.EndScreens;
 using MazeHunters.Game.Tests.Hud;
 
 namespace MazeHunters.Game.Tests.Meta;
@@ -60,6 +61,30 @@ public class PopupTests
         f.Ui.home.TapToPlay();
         Assert.True(f.Logic.isPlay);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_level_select_stores_the_level_and_reloads_through_the_loading_scene()
+    {
+        using var f = new EndScreensFixture();
+        f.Ui.selectLv.SceneObject.SetActive(true);
+        f.Ui.selectLv.Select(7);
+        Assert.Equal(7, Keys.GetLvCurr());
+        Assert.True(f.Reloaded());
+    }
+
+    [Fact]
+    public void A_message_shows_its_text_until_ok_closes_it_with_a_click()
+    {
+        using var f = new HudFixture();
+        f.Build();
+        var message = f.Ui.message;
+        message.Init("Not enough gold");
+        Assert.True(message.SceneObject.ActiveSelf);
+        Assert.Equal("Not enough gold", message.message.Value);
+        message.Yes();
+        Assert.False(message.SceneObject.ActiveSelf);
+        Assert.Equal(1, f.Played(0));
     }
 
     [Theory]

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace MazeHunters.Desktop.Rendering;
+
+/// <summary>The window's work per frame (input, the game's frame and drawing up to the buffer swap, not the
+/// pacer's wait), the CPU time of the whole process per frame and the meshes drawn, summed up when the window
+/// closes (<c>--frame-stats</c>).
+/// The first <see cref="SkippedFrames"/> frames are loading and warm-up, and are left out.</summary>
+internal sealed class FrameStats
+{
+    public const int SkippedFrames = 120;
+
+    private readonly List<double> milliseconds = new(4096);
+    private readonly List<int> draws = new(4096);
+    private long started;
+    private int seen;
+    private TimeSpan cpuAtFirst;
+
+    public void BeginFrame() => started = Stopwatch.GetTimestamp();
+
+    /// <summary>After the buffer swap.</summary>
+    public void EndFrame(int meshesDrawn)
+    {
+        if (started == 0) return;
+        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        started = 0;
+        if (++seen <= SkippedFrames)
+        {
+            if (seen == SkippedFrames) cpuAtFirst = ProcessCpu();
+            return;
+        }
+        milliseconds.Add(ms);
+        draws.Add(meshesDrawn);
+    }
+
+    public string Summary()
+    {
+        if (milliseconds.Count == 0) return $"frame stats: no frames past the first {SkippedFrames}";
+        var ms = milliseconds.ToArray();
+        var d = draws.ToArray();
+        Array.Sort(ms);
+        Array.Sort(d);
+        double cpu = (ProcessCpu() - cpuAtFirst).TotalMilliseconds / ms.Length;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame stats: {ms.Length} frames after the first {SkippedFrames}: work median {At(ms, 0.5):F2} ms, p99 {At(ms, 0.99):F2} ms, max {ms[^1]:F2} ms; CPU of all threads {cpu:F1} ms a frame; meshes drawn median {At(d, 0.5)}, max {d[^1]}");
+    }
+
+    // Every thread of the process: with a software renderer most of a frame's work is its rasteriser threads.
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    private static T At<T>(T[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
+}
