@@ -170,8 +170,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in r.DrawMaterials)
         {
             if (m == null) continue;
-            var item = new DrawItem(r, mesh, m, m.IsTransparent ? m.RenderQueue + 10000 : m.RenderQueue, distanceSquared);
-            if (r.InFront) inFront.Add(item);
+            var item = new DrawItem(r, mesh, m, m.RenderQueue, distanceSquared);
+            // In front, see-through parts go after the solid ones: their queue is lifted past every solid one.
+            if (r.InFront) inFront.Add(m.IsTransparent ? item with { Queue = item.Queue + InFrontBlendedQueue } : item);
             else if (m.IsTransparent) blended.Add(item); else opaque.Add(item);
         }
     }
@@ -295,6 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private const float InFrontDepthShare = 0.002f;
+    private const int InFrontBlendedQueue = 100000;
 
     /// <summary>Maps clip depth z to share * z + (share - 1) * w: normalised depth [-1, 1] becomes [-1, -1 + 2 share].</summary>
     internal static Matrix4x4 InFrontProjection(in Matrix4x4 p, float share)

@@ -52,7 +52,10 @@ public sealed class GameBootstrap : IDisposable
 
         if (options.Tour) StartTour(context, options);
 
-        if (options.FastStart) Loading.Begun = true;
+        // A new run starts with the stretched first load still to come, unless it goes straight into a level,
+        // and with no play scene of its own yet: an earlier run's registry in this process is not this run's.
+        Loading.Begun = options.FastStart;
+        if (Mng.ins != null && Mng.ins.Context != context) Mng.ins = null!;
         Loading.LoadScene(GameplayScene.Name);
         // As on a phone, the app's window comes up with the focus once the first scene is awake.
         context.App.ReportLaunchFocus();

@@ -37,10 +37,10 @@ public sealed class LostConnect : Component
 
     public void CheckAgain()
     {
-        if (!Reachable) lost.SetActive(true);
+        if (!Reachable) Show(true);
         else
         {
-            lost.SetActive(false);
+            Show(false);
             CancelInvoke(nameof(CheckAgain));
         }
     }
@@ -48,7 +48,7 @@ public sealed class LostConnect : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) return;
-        lost.SetActive(!Reachable);
+        Show(!Reachable);
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -56,12 +56,20 @@ public sealed class LostConnect : Component
         if (!focused) return;
         if (!Reachable)
         {
-            lost.SetActive(true);
+            Show(true);
             return;
         }
-        lost.SetActive(false);
+        Show(false);
         var ump = UMPManager.Instance;
         if (ump is not null && ump.Context == Context && !ump.inited) ump.OnInitUMP();
+    }
+
+    /// <summary>The overlay is all a person sees of a lost connection; the log says so once each time it comes up,
+    /// so a run with nobody at the window (headless) does not wait behind it without a word.</summary>
+    private void Show(bool shown)
+    {
+        if (shown && !lost.ActiveSelf) Log.Warning("No internet connection: the game waits behind its overlay until the connection is back");
+        lost.SetActive(shown);
     }
 
     private bool Reachable => Context.App.Reachability != InternetReachability.NotReachable;

@@ -165,6 +165,10 @@ public class StartUpTests
         rig.Host.Focus(false);
         rig.Host.Focus(true);
         Assert.True(rig.OverlayShown);
+        rig.Host.Focus(false);
+        rig.Host.Focus(true);
+        // One line when the overlay comes up, not one per check while it stays.
+        Assert.Single(rig.Lines, l => l.StartsWith("No internet connection: the game waits", StringComparison.Ordinal));
 
         rig.Tap(rig.Lost.lost.Transform.Find("Card/Connect")!.SceneObject.GetComponent<Button>()!);
         Assert.Equal(1, rig.Platform.Network.Calls);
@@ -178,5 +182,6 @@ public class StartUpTests
         rig.Run(0.4);
         Assert.False(rig.OverlayShown);
         Assert.False(rig.Lost.IsInvoking(nameof(LostConnect.CheckAgain)));
+        Assert.Single(rig.Lines, l => l.StartsWith("No internet connection: the game waits", StringComparison.Ordinal));
     }
 }

@@ -79,7 +79,7 @@ public static class MapThemes
                 [PropKind.Barrel, PropKind.Crate, PropKind.Barrel], [PropKind.Pipe, PropKind.Pipe, PropKind.Vent], [C(0x6a8a4a), C(0x8a6a4a), C(0x5a6a7a), C(0xc0a030)]),
             new("Mall",
                 TextureFactory.Panels("Mall Wall", 64, 111, 1, C(0xf6f0e6), C(0xd4ccbe)),
-                TextureFactory.Tiles("Mall Floor", 64, 112, 2, C(0xc8c0b4), C(0x9a9284)),
+                TextureFactory.Tiles("Mall Floor", 64, 112, 2, C(0xaaa296), C(0x847c70)),
                 TextureFactory.Panels("Mall Roof", 64, 113, 2, C(0xfafafa), C(0xd8d8d8)),
                 white, white, white, C(0x30b0c0), C(0xe05a8a), C(0xffffff), C(0x5a5a5c), C(0x4c4a50),
                 [PropKind.Plant, PropKind.Bench, PropKind.Vending, PropKind.Bin, PropKind.Plant], [PropKind.Sign, PropKind.Poster, PropKind.Poster], [C(0xe05a8a), C(0x30b0c0), C(0xf0c030), C(0x60c060)]),
