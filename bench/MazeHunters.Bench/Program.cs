@@ -1,6 +1,8 @@
 // "render", "level20", "bot10", "roam" and "soak" are plain console benchmarks; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "render") return MazeHunters.Bench.Rendering.RenderBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level20") return MazeHunters.Bench.GameRuns.Level20FrameBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "loading") return MazeHunters.Bench.GameRuns.LoadingFramesBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "table") return MazeHunters.Bench.PerformanceTable.Run(args[1..]);
 if (args.Length > 0 && args[0] == "memory") return MazeHunters.Bench.GameRuns.LongPlayMemoryBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "bot10") return MazeHunters.Bench.GameRuns.Bot10Bench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "soak") return MazeHunters.Bench.GameRuns.SoakBench.Run(args[1..]);

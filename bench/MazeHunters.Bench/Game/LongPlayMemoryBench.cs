@@ -14,12 +14,22 @@ public static class LongPlayMemoryBench
 {
     private const int Seed = 5;
 
+    public readonly record struct Sample(int Levels, double HeapMegabytes, int ReachableObjects);
+
     public static int Run(string[] args)
     {
         int levels = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var l) ? l : 300;
         int every = IntAfter(args, "--every") ?? 20;
         // The bot gets a short while per level: what is measured is what each level leaves behind, not the fight.
         float timeLimit = IntAfter(args, "--time-limit") ?? 15;
+        Play(levels, every, timeLimit, print: true);
+        return 0;
+    }
+
+    /// <summary>Plays the levels and returns the samples (after level 1 and every <paramref name="every"/> levels).</summary>
+    public static List<Sample> Play(int levels, int every, float timeLimit, bool print)
+    {
+        var samples = new List<Sample>();
         // Levels 2 to 21 in turn (level 1 is the tutorial; 21 keeps the map it drew first): twenty levels a round,
         // so every line of the default report is taken at the end of the same level.
         const int first = 2, round = 20;
@@ -31,8 +41,8 @@ public static class LongPlayMemoryBench
         var seen = new ConditionalWeakTable<SceneObject, object>();
         var tracked = new List<WeakReference<SceneObject>>();
         var watch = Stopwatch.StartNew();
-        Console.WriteLine($"memory: {levels} levels in one process (levels {first} to {first + round - 1} in turn), bot time limit {timeLimit} s per level, seed {Seed}");
-        Console.WriteLine("  levels  last level  retained heap  reachable scene objects  (of them in the active scene)  wall s");
+        if (print) Console.WriteLine($"memory: {levels} levels in one process (levels {first} to {first + round - 1} in turn), bot time limit {timeLimit} s per level, seed {Seed}");
+        if (print) Console.WriteLine("  levels  last level  retained heap  reachable scene objects  (of them in the active scene)  wall s");
         for (int played = 1; played <= levels; played++)
         {
             int frames = 0;
@@ -40,11 +50,11 @@ public static class LongPlayMemoryBench
             Track(host.Context, seen, tracked);
             while (!finished) Step(game, host);
             finished = false;
-            if (played % every == 0 || played == 1) Report(played, host.Context, tracked, watch);
+            if (played % every == 0 || played == 1) samples.Add(Report(played, host.Context, tracked, watch, print));
             Prefs.SetInt(Keys.LvCurr, first + played % round);
             Loading.LoadScene(GameplayScene.Name);
         }
-        return 0;
+        return samples;
     }
 
     private static void Step(GameBootstrap game, HeadlessHost host)
@@ -72,7 +82,7 @@ public static class LongPlayMemoryBench
         foreach (var root in context.Scenes.PersistentScene.Roots) Walk(root.Transform);
     }
 
-    private static void Report(int played, EngineContext context, List<WeakReference<SceneObject>> tracked, Stopwatch watch)
+    private static Sample Report(int played, EngineContext context, List<WeakReference<SceneObject>> tracked, Stopwatch watch, bool print)
     {
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         GC.WaitForPendingFinalizers();
@@ -80,7 +90,8 @@ public static class LongPlayMemoryBench
         tracked.RemoveAll(w => !w.TryGetTarget(out _));
         var active = context.Scenes.ActiveScene;
         int inActive = tracked.Count(w => w.TryGetTarget(out var o) && o.Scene == active);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        if (print) Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {played,6}  {Mng.ins.logic.indexLv,10}  {heap / 1048576.0,10:F1} MB  {tracked.Count,23}  {inActive,30}  {watch.Elapsed.TotalSeconds,6:F1}"));
+        return new Sample(played, heap / 1048576.0, tracked.Count);
     }
 }

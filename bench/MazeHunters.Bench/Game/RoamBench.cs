@@ -7,11 +7,12 @@ namespace MazeHunters.Bench.GameRuns;
 
 /// <summary>How freely the crowd moves and how long the humans last, level by level. Each level plays for
 /// <see cref="DefaultSeconds"/> simulated seconds from the battle start at dt 1/60 with the player out of the fight
-/// (it neither fires nor can be struck or chased), so monsters only roam and hunt humans. Per level it prints the share
-/// of walking time in which an agent with more than 2 units of path left moves slower than 0.5 units/s (monsters,
+/// (it neither fires nor can be struck or chased, and walkers need not go round it), so monsters only roam and hunt
+/// humans. Per level it prints the share of walking time in which an agent with more than 2 units of path left moves slower than 0.5 units/s (monsters,
 /// humans, both), the longest such stall of one agent, and how many humans are alive 10 s and 30 s in and at the end.
 /// Run <c>dotnet run -c Release --project bench/MazeHunters.Bench -- roam [seed] [--levels A-B] [--seconds N] [--stalls] [--bot]</c>;
-/// <c>--stalls</c> also lists where the long stalls were, <c>--bot</c> lets the bot play instead (each level until it ends).</summary>
+/// <c>--stalls</c> also lists where the long stalls were, <c>--bot</c> lets the bot play instead (each level until it ends),
+/// <c>--body</c> leaves the idle player's body where it starts, for walkers to go round.</summary>
 public static class RoamBench
 {
     private const int DefaultSeed = 5;
@@ -34,15 +35,16 @@ public static class RoamBench
         }
         bool stalls = args.Contains("--stalls");
         bool bot = args.Contains("--bot");
+        bool body = args.Contains("--body");
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"roam: seed {seed}, {seconds:F0} s per level from the battle start, dt 1/60, {(bot ? "the bot playing (until the level ends)" : "player out of the fight")}; slow = under {SlowSpeed} units/s with over {PathLeftThreshold} units of path left"));
+            $"roam: seed {seed}, {seconds:F0} s per level from the battle start, dt 1/60, {(bot ? "the bot playing (until the level ends)" : body ? "player out of the fight, its body standing at the start" : "player out of the fight and out of the way")}; slow = under {SlowSpeed} units/s with over {PathLeftThreshold} units of path left"));
         Console.WriteLine("level map  monsters humans | slow: monsters  humans    all | longest stall | humans alive at 10 s, 30 s, at end");
         var shares = new List<double>();
         bool goalsMet = true;
         for (int level = first; level <= last; level++)
         {
-            var r = RunLevel(level, seed, seconds, bot);
+            var r = RunLevel(level, seed, seconds, bot, body);
             shares.Add(r.AllShare);
             bool survivalGoal = level > 10 || r.AliveAt30 * 2 >= r.Humans;
             goalsMet &= r.AllShare < 0.05 && survivalGoal;
@@ -79,7 +81,7 @@ public static class RoamBench
         public Vector3 StallAt;
     }
 
-    private static Result RunLevel(int level, int seed, float seconds, bool bot)
+    private static Result RunLevel(int level, int seed, float seconds, bool bot, bool body)
     {
         bool over = false;
         using var run = new HeadlessGame(level, seed, autoplay: bot, finished: _ => over = true);
@@ -88,7 +90,13 @@ public static class RoamBench
         var pool = Mng.ins.pool;
         var player = logic.player;
         // Out of the fight: no gun, never a target.
-        if (!bot) player.Enabled = false;
+        if (!bot)
+        {
+            player.Enabled = false;
+            // Out of the way too, unless asked: a body standing for a minute in a doorway holds walkers up, which
+            // says nothing about how they pass each other.
+            if (!body && player.GetComponent<NavBlocker>() is { } blocker) blocker.Enabled = false;
+        }
 
         var result = new Result { Map = logic.indexMap, Monsters = pool.monsters.Count, Humans = pool.humans.Count };
         var tracks = new Dictionary<NavAgent, Track>();

@@ -19,7 +19,8 @@ internal sealed class BusiestLevelScene : IDisposable
     private readonly List<Bullet> flying = new(BulletsInFlight);
     private int shot;
 
-    public BusiestLevelScene(int seed = 5)
+    /// <param name="monsters">How many monsters to spawn, the largest row's kinds in turn; null spawns that row as it is.</param>
+    public BusiestLevelScene(int seed = 5, int? monsters = null)
     {
         host = new HeadlessHost(storeFileName: null, seed: seed);
         AudioSystem.Of(host.Context).Record();
@@ -59,15 +60,15 @@ internal sealed class BusiestLevelScene : IDisposable
         logic.isPlay = true;
         var map = logic.mapFile;
         var rng = host.Context.Random;
-        foreach (var entry in LargestRow().monsters)
-            for (int n = 0; n < entry.y; n++)
-            {
-                var p = map.monster[rng.Range(0, map.monster.Length)];
-                var m = pool.GetMonster(entry.x);
-                m.Transform.Position = p;
-                m.posBegin = m.posMove = p;
-                m.Init();
-            }
+        var kinds = LargestRow().monsters.SelectMany(e => Enumerable.Repeat(e.x, e.y)).ToArray();
+        for (int n = 0; n < (monsters ?? kinds.Length); n++)
+        {
+            var p = map.monster[rng.Range(0, map.monster.Length)];
+            var m = pool.GetMonster(kinds[n % kinds.Length]);
+            m.Transform.Position = p;
+            m.posBegin = m.posMove = p;
+            m.Init();
+        }
         for (int h = 0; h < Humans; h++)
         {
             var human = pool.GetHuman();

@@ -75,9 +75,11 @@ public sealed class AdOverlayRenderer
             else sdk.PressOverlayBody();
             return true;
         }
-        foreach (var view in sdk.VisibleViews.Reverse())
+        var views = sdk.Views;
+        for (int i = views.Count - 1; i >= 0; i--)
         {
-            if (!layout.View(view).Contains(position)) continue;
+            var view = views[i];
+            if (!view.IsVisible || !layout.View(view).Contains(position)) continue;
             sdk.PressView(view);
             return true;
         }
@@ -100,13 +102,19 @@ public sealed class AdOverlayRenderer
     {
         if (sdk.Overlay is not null) return true;
         var layout = new AdLayout(screenWidth, screenHeight);
-        return sdk.VisibleViews.Any(v => layout.View(v).Contains(position));
+        var views = sdk.Views;
+        for (int i = 0; i < views.Count; i++)
+            if (views[i].IsVisible && layout.View(views[i]).Contains(position)) return true;
+        return false;
     }
 
     public void Draw(MediationAdSdk sdk, int screenWidth, int screenHeight)
     {
         var layout = new AdLayout(screenWidth, screenHeight);
-        foreach (var view in sdk.VisibleViews) DrawView(view, layout);
+        // Indexed, not filtered with a query: this runs every frame and must not allocate.
+        var views = sdk.Views;
+        for (int i = 0; i < views.Count; i++)
+            if (views[i].IsVisible) DrawView(views[i], layout);
         if (sdk.Overlay is { } overlay)
         {
             DrawOverlay(overlay, layout);

@@ -144,20 +144,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             r.IsVisible = true;
-            float d = Vector3.DistanceSquared(eye, bounds.Center);
-            foreach (var m in r.DrawMaterials)
+            if (!r.InFront && MeshChunks.For(r.Mesh) is { } chunks)
             {
-                if (m == null) continue;
-                var item = new DrawItem(r, m, m.IsTransparent ? m.RenderQueue + 10000 : m.RenderQueue, d);
-                if (r.InFront) inFront.Add(item);
-                else if (m.IsTransparent) blended.Add(item); else opaque.Add(item);
+                // A large mesh goes piece by piece: each one culled on its own and sorted by its own distance.
+                var matrix = r.Transform.LocalToWorldMatrix;
+                foreach (var chunk in chunks)
+                {
+                    var b = chunk.Bounds.Transformed(matrix);
+                    if (!frustum.Intersects(b) || Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max)) > fogEndSquared) continue;
+                    Add(r, chunk.Mesh, Vector3.DistanceSquared(eye, b.Center));
+                }
+                continue;
             }
+            Add(r, r.Mesh, Vector3.DistanceSquared(eye, bounds.Center));
         }
         CollectionsMarshal.AsSpan(opaque).Sort(DrawItem.FrontToBack);
         CollectionsMarshal.AsSpan(blended).Sort(DrawItem.BackToFront);
         CollectionsMarshal.AsSpan(inFront).Sort(DrawItem.FrontToBack);
         DrawnLastFrame = opaque.Count + blended.Count + inFront.Count;
         CulledLastFrame = culled;
+    }
+
+    private void Add(MeshRenderer r, Engine.Mesh mesh, float distanceSquared)
+    {
+        foreach (var m in r.DrawMaterials)
+        {
+            if (m == null) continue;
+            var item = new DrawItem(r, mesh, m, m.RenderQueue, distanceSquared);
+            // In front, see-through parts go after the solid ones: their queue is lifted past every solid one.
+            if (r.InFront) inFront.Add(m.IsTransparent ? item with { Queue = item.Queue + InFrontBlendedQueue } : item);
+            else if (m.IsTransparent) blended.Add(item); else opaque.Add(item);
+        }
     }
 
     /// <summary>Renders each UI view's camera into a texture the size of the view on screen; call outside the
@@ -241,7 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawList(List<DrawItem> items)
     {
         foreach (var item in CollectionsMarshal.AsSpan(items))
-            DrawMesh(item.Renderer.Mesh!, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
+            DrawMesh(item.Mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
     }
 
     private void DrawMesh(Engine.Mesh mesh, Engine.Material m, in Matrix4x4 world)
@@ -272,13 +289,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             bool blend = item.Material.IsTransparent;
             if (blend) Rlgl.DisableDepthMask();
-            DrawMesh(item.Renderer.Mesh!, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
+            DrawMesh(item.Mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
             if (blend) Rlgl.EnableDepthMask();
         }
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
     }
 
     private const float InFrontDepthShare = 0.002f;
+    private const int InFrontBlendedQueue = 100000;
 
     /// <summary>Maps clip depth z to share * z + (share - 1) * w: normalised depth [-1, 1] becomes [-1, -1 + 2 share].</summary>
     internal static Matrix4x4 InFrontProjection(in Matrix4x4 p, float share)

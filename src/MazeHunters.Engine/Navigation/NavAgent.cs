@@ -334,7 +334,8 @@ public sealed class NavAgent : Component
         float brake = MathF.Sqrt(2f * Acceleration * MathF.Max(0f, left - StoppingDistance));
         float wanted = MathF.Min(MathUtil.MoveTowards(currentSpeed, Speed, Acceleration * dt), brake);
         var corner = corners[cornerIndex];
-        var toCorner = new Vector2(corner.X - pos.X, corner.Z - pos.Z);
+        var target = cornerIndex < corners.Count - 1 ? AroundBlockers(corner, pos, grid) : corner;
+        var toCorner = new Vector2(target.X - pos.X, target.Z - pos.Z);
         float d = toCorner.Length();
         var preferred = d > 1e-5f ? toCorner * (wanted / d) : Vector2.Zero;
         var v = Separation ? Avoid(pos, preferred, brake, dt, grid) : preferred;
@@ -343,7 +344,7 @@ public sealed class NavAgent : Component
         {
             // The corner is within this step: stand on it (the end, or a point that sees the next corner).
             cornerIndex++;
-            return new Vector3(corner.X, pos.Y, corner.Z);
+            return new Vector3(target.X, pos.Y, target.Z);
         }
         var p = pos + new Vector3(v.X, 0, v.Y) * dt;
         if (grid != null && !grid.IsWalkable(p) && grid.IsWalkable(pos))
@@ -429,6 +430,33 @@ public sealed class NavAgent : Component
         progressAnchor = pos;
         sinceProgress = 0;
         Stalls++;
+    }
+
+    /// <summary>A corner of the path taken by a blocker (the player standing at a turn) is walked to at the edge of
+    /// the blocker instead: of the points round it, the one on open floor that sees the corner after it and makes
+    /// the shortest way there.</summary>
+    private Vector3 AroundBlockers(Vector3 corner, Vector3 pos, NavGrid? grid)
+    {
+        var blockers = System.Blockers;
+        for (int i = 0; i < blockers.Count; i++)
+        {
+            var bp = blockers[i].Transform.Position;
+            float reach = Radius + blockers[i].Radius + 0.1f;
+            if (NavGrid.Horizontal(corner, bp) >= reach) continue;
+            var after = corners[cornerIndex + 1];
+            Vector3? best = null;
+            float bestWay = float.MaxValue;
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * (MathF.Tau / 12f);
+                var p = new Vector3(bp.X + MathF.Cos(a) * reach, corner.Y, bp.Z + MathF.Sin(a) * reach);
+                if (grid != null && (!grid.IsWalkable(p) || !grid.LineOfSight(p, after))) continue;
+                float way = NavGrid.Horizontal(pos, p) + NavGrid.Horizontal(p, after);
+                if (way < bestWay) { bestWay = way; best = p; }
+            }
+            return best ?? corner;
+        }
+        return corner;
     }
 
     private float LargestBlocker()

@@ -34,6 +34,10 @@ internal static class NavAvoidance
     /// <summary>A slight preference for passing on the right, the same for everyone, so symmetric meetings do not stall.</summary>
     private const float SideBias = 0.01f;
 
+    /// <summary>What stopping costs on top of the lost way, so that walking round someone (a right-angle sidestep
+    /// costs 1.4) wins over waiting behind them unless the way round is blocked too.</summary>
+    private const float SlowCost = 0.5f;
+
     /// <summary>Candidates whose look-ahead point is blocked cost this much more: they run into a wall soon after.</summary>
     private const float WallAheadCost = 0.6f;
 
@@ -60,11 +64,11 @@ internal static class NavAvoidance
 
         var dir = preferred / prefSpeed;
         var best = Vector2.Zero;
-        float bestCost = Cost(position, current, Vector2.Zero, preferred, prefSpeed, radius, dt, neighbours, grid, height, impatience) ?? float.MaxValue;
+        float bestCost = Cost(position, current, Vector2.Zero, preferred, prefSpeed, radius, dt, neighbours, grid, height, SlowCost + impatience) ?? float.MaxValue;
         for (int s = 0; s < SpeedFactors.Length; s++)
         {
             float speed = prefSpeed * SpeedFactors[s];
-            float slowness = impatience * (1f - SpeedFactors[s]);
+            float slowness = (SlowCost + impatience) * (1f - SpeedFactors[s]);
             for (int i = 0; i < Turns.Length; i++)
             {
                 float a = Turns[i] * side;

@@ -11,7 +11,7 @@ public static class PlayerTemplate
     public const float BodyHeight = 2f;
     /// <summary>Walkers keep this far from the body, on top of their own radius, so that no monster's head or
     /// lunging arms ever reach the eye camera.</summary>
-    public const float KeepOutRadius = 1f;
+    public const float KeepOutRadius = 0.6f;
     /// <summary>Where the hand holds the gun, seen from the eye.</summary>
     public static readonly Vector3 HandPosition = new(0.32f, -0.3f, 0.55f);
     /// <summary>The gun's lowered pose before the battle; the start of the battle raises it.</summary>

@@ -114,9 +114,10 @@ public static class ScreensLayout
         // underlines its words. Neither crosses a label.
         tutorial.line1 = Line(t, "Line1", new Vector2(0, -330), new Vector2(6, 300));
         tutorial.line2 = Line(tutorial.left.Transform, "Line2", new Vector2(0, -38), new Vector2(380, 5));
-        var textPlate = UiBuild.Image(t, "Text Plate", UiBuild.Top, new Vector2(0, -250), new Vector2(800, 100), HudArt.Night.WithAlpha(0.85f), GameArt.RoundedPanel);
+        // Low in the middle: the arrows float above eye height, so they always show in the upper half, clear of it.
+        var textPlate = UiBuild.Image(t, "Text Plate", UiBuild.Bottom, new Vector2(0, 140), new Vector2(800, 100), HudArt.Night.WithAlpha(0.85f), GameArt.RoundedPanel);
         textPlate.RaycastTarget = false;
-        tutorial.text = UiBuild.Label(t, "Text", "Move to the arrow", UiBuild.Top, new Vector2(0, -250), new Vector2(1400, 90), 62f, Color.White);
+        tutorial.text = UiBuild.Label(t, "Text", "Move to the arrow", UiBuild.Bottom, new Vector2(0, 140), new Vector2(1400, 90), 62f, Color.White);
         tutorial.text.SceneObject.SetActive(false);
         textPlate.Enabled = false;
         textPlate.SceneObject.AddComponent(new TextPlate { text = tutorial.text, plate = textPlate });

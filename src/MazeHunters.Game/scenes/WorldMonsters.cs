@@ -42,8 +42,9 @@ public static class WorldMonsters
         agent.Speed = Monster.WalkSpeed;
         agent.Acceleration = kind.acceleration;
         agent.AngularSpeed = 540f;
-        // The spider's legs spread well past its body: it keeps others (and the player's eye) clear of them.
-        agent.Radius = kind.spider ? 1.4f * k : 0.5f * k;
+        // The spider's legs spread well past its body and the brute's arms swing wide: each keeps others (and the
+        // player's eye) clear of them.
+        agent.Radius = kind.spider ? 1.4f * k : kind.isBoss ? 0.65f * k : 0.5f * k;
         agent.BaseOffset = RootHeight;
         var audio = root.AddComponent<AudioSource>();
         audio.Clip = clip;

@@ -30,7 +30,7 @@ public class ClaimRewardTests : IDisposable
 
     [Theory]
     [InlineData(1920, 1080, 1f)]
-    [InlineData(2160, 1080, 0.8889f)]
+    [InlineData(2160, 1080, 1f)] // wider than 16:9: the canvas already keeps the full height
     [InlineData(1440, 1080, 1.3333f)]
     public void The_popup_is_fitted_to_the_screens_aspect(int width, int height, float scale)
     {

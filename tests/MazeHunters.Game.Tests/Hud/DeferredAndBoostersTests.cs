@@ -46,7 +46,7 @@ public sealed class DeferredAndBoostersTests
 
     [Theory]
     [InlineData(1920, 1080, 1f)]
-    [InlineData(2400, 1080, 0.8f)]
+    [InlineData(2400, 1080, 1f)] // wider than 16:9: the canvas already keeps the full height
     [InlineData(1440, 1080, 1.3333334f)]
     public void BoostersPanelKeepsItsSixteenByNineLayout(int width, int height, float s)
     {

@@ -166,7 +166,7 @@ public class HomeAndGiftTests
     [Theory]
     [InlineData(1920, 1080, 1f)]
     [InlineData(1440, 1080, 4f / 3f)]
-    [InlineData(2520, 1080, 16f / 21f)]
+    [InlineData(2520, 1080, 1f)] // the canvas keeps the 1080-unit height on wide screens: nothing to correct
     public void The_home_buttons_keep_their_x_and_scale_their_height_by_the_aspect(int width, int height, float a)
     {
         using var f = new HudFixture(width: width, height: height);

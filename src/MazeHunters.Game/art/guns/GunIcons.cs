@@ -13,7 +13,11 @@ public static class GunIcons
     private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(0.55f, 0.8f, -0.25f));
     private static readonly Color Outline = new(0.05f, 0.05f, 0.07f);
 
-    public static Sprite Draw(int gun, GunCatalog.Gun g, Texture2D skin)
+    /// <summary>The gun's icon; its pixels are drawn when first read (never, headless).</summary>
+    public static Sprite Draw(int gun, GunCatalog.Gun g, Texture2D skin) =>
+        new("gun " + gun + " " + g.name, new Texture2D("gun icon " + gun + " " + g.name, Width, Height, tex => Paint(tex, g, skin)) { Repeat = false });
+
+    private static void Paint(Texture2D tex, GunCatalog.Gun g, Texture2D skin)
     {
         var meshes = GunModels.Meshes(g.model);
         float minZ = float.MaxValue, maxZ = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
@@ -61,7 +65,6 @@ public static class GunIcons
         var empty = new bool[filled.Length];
         for (int i = 0; i < empty.Length; i++) empty[i] = !filled[i];
         var rim = Dilate(empty, w, h, Sub);
-        var tex = new Texture2D("gun icon " + gun + " " + g.name, Width, Height) { Repeat = false };
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
@@ -79,8 +82,6 @@ public static class GunIcons
                 if (alpha == 0) { tex.SetPixel(x, y, Color.Clear); continue; }
                 tex.SetPixel(x, y, new Color(r / alpha, gg / alpha, bb / alpha, alpha / (Sub * Sub)));
             }
-        tex.MarkChanged();
-        return new Sprite("gun " + gun + " " + g.name, tex);
     }
 
     private static int Wrap(int v, int n) => ((v % n) + n) % n;

@@ -12,13 +12,14 @@ public static class GunSkins
 
     public static Texture2D Make(int gun, GunCatalog.Gun g)
     {
-        var tex = new Texture2D("gun skin " + gun + " " + g.name, Size, Size);
         uint seed = (uint)(gun * 7919 + 17);
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-                tex.SetPixel(x, y, Color.Lerp(g.a, g.b, Mix(g.pattern, x, y, seed)));
-        tex.MarkChanged();
-        return tex;
+        // Painted when first read: a headless run never draws a skin.
+        return new Texture2D("gun skin " + gun + " " + g.name, Size, Size, tex =>
+        {
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
+                    tex.SetPixel(x, y, Color.Lerp(g.a, g.b, Mix(g.pattern, x, y, seed)));
+        });
     }
 
     /// <summary>How much of the second colour a pixel takes, 0 to 1.</summary>

@@ -16,8 +16,11 @@ public partial class Boosters : Component
         popup.LocalScale = new Vector3(s, s, 1f);
     }
 
-    /// <summary>Keeps a layout made for 16:9 inside screens of other shapes.</summary>
-    public static float AspectScale(int width, int height) => 1.7777778f * height / width;
+    /// <summary>Keeps a layout made for 16:9 inside screens of other shapes: 16:9 divided by the screen's shape.
+    /// The canvas already keeps the full 1080-unit height on screens wider than 16:9, so there the layout fits as
+    /// it is; shrinking it as well would leave popups small in the middle of a wide window.</summary>
+    public static float AspectScale(int width, int height) =>
+        MathF.Max(1f, 1.7777778f * Math.Max(1, height) / Math.Max(1, width));
 
     public void Speed()
     {

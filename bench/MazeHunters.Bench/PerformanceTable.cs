@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using MazeHunters.Bench.GameRuns;
+using MazeHunters.Bench.World;
+using MazeHunters.Engine;
+using MazeHunters.Game;
+
+namespace MazeHunters.Bench;
+
+/// <summary>The performance table of README.md, measured in one go: <c>dotnet run -c Release --project
+/// bench/MazeHunters.Bench -- table</c> (about five minutes; the window rows need a display or xvfb-run).
+/// Fresh-process figures run the game executable built beside the bench, as a player's command would.</summary>
+public static partial class PerformanceTable
+{
+    private const int Seed = 5;
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        var rows = new List<(string what, string figure, string how)>();
+        void Row(string what, string figure, string how)
+        {
+            rows.Add((what, figure, how));
+            Console.Error.WriteLine($"  {what}: {figure}");
+        }
+
+        var fresh = Enumerable.Range(0, 3).Select(_ => FreshHeadless()).OrderBy(x => x).ToArray();
+        Row("headless level 20, fresh process", $"{fresh[1]:F0}x real time", "median of 3: `MazeHunters --headless --autoplay --play --level 20 --seed 5`, game seconds over wall seconds since the process started");
+
+        var (warm, medianBytes, meanBytes) = WarmHeadless(runs: 4);
+        Row("headless level 20, warm", $"{warm:F0}x real time", "the 4th bot run of level 20 in one process, battle start to report");
+        Row("bytes per frame, headless play", $"median {medianBytes} B, mean {meanBytes:F0} B", "the warm bot run from 2 s after the battle start (shots, hits and deaths included)");
+
+        if (Window() is { } window)
+        {
+            Row("window frame, level 20 at 1280x720", $"median {window.median:F1} ms, p99 {window.p99:F1} ms", "median of 2 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
+            Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", "meshes drawn per frame in those runs");
+            Row("bytes per frame, window with ads", $"median {window.bytes} B", "allocated on the main thread per frame in those runs (house ads on)");
+        }
+        else Row("window", "not measured", "no display and no xvfb-run");
+
+        var memory = LongPlayMemoryBench.Play(levels: 300, every: 20, timeLimit: 15, print: false);
+        Row("retained heap over 300 levels", string.Join(" ", memory.Where(m => m.Levels is 20 or 100 or 200 or 300).Select(m => string.Create(Inv, $"{m.HeapMegabytes:F1}"))) + " MB",
+            "after levels 20, 100, 200, 300 (levels 2-21 in turn, bot time limit 15 s each), full collection first; `-- memory` prints every 20");
+        Row("reachable scene objects", $"{memory[1].ReachableObjects} .. {memory[^1].ReachableObjects}", "scene objects ever seen that are still reachable, same samples (the active level's and the kept ones)");
+
+        Row("level 20 set-up", $"{LevelSetUp():F1} ms", "median of 10: build the play scene, set the level up and start the battle, fresh host each");
+        Row("store write", $"{StoreWrite():F2} ms", "median of 200 `SetInt` into a store of 200 keys (committed to SQLite each)");
+
+        var perMonster = new[] { 40, 160, 640 }.Select(n => (n, us: PerMonster(n))).ToArray();
+        Row("frame cost per monster", string.Join(", ", perMonster.Select(p => string.Create(Inv, $"{p.us:F1} us at {p.n}"))), "busiest-level scene (map 11, 15 humans, 20 bullets), median frame over monsters, 300 frames");
+
+        Console.WriteLine("| measure | figure | how |");
+        Console.WriteLine("|---|---|---|");
+        foreach (var (what, figure, how) in rows) Console.WriteLine($"| {what} | {figure} | {how} |");
+        return 0;
+    }
+
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "MazeHunters.dll");
+
+    private static (int code, string output) Game(IEnumerable<string> prefix, IEnumerable<string> args, int timeoutSeconds = 600)
+    {
+        var all = prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();
+        var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(timeoutSeconds * 1000)) { p.Kill(entireProcessTree: true); return (-1, output); }
+        return (p.ExitCode, output + err.Result);
+    }
+
+    private static string TempDir() => Path.Combine(Path.GetTempPath(), "mh-table-" + Guid.NewGuid().ToString("N"));
+
+    private static double FreshHeadless()
+    {
+        var dir = TempDir();
+        try
+        {
+            var (_, output) = Game([], ["--headless", "--autoplay", "--play", "--level", "20", "--seed", Seed.ToString(Inv), "--data-dir", dir]);
+            var m = SpeedLine().Match(output);
+            return m.Success ? double.Parse(m.Groups[1].Value, Inv) : double.NaN;
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static (double ratio, long medianBytes, double meanBytes) WarmHeadless(int runs)
+    {
+        double ratio = 0;
+        long median = 0;
+        double mean = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            AutoPlayReport? report = null;
+            using var run = new HeadlessGame(20, Seed, autoplay: true, finished: r => report = r);
+            run.RunUntilBattle();
+            int battleAt = run.Frames;
+            var bytes = new List<long>();
+            long start = Stopwatch.GetTimestamp();
+            while (report == null && run.Frames < 60 * 400)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                run.Frame();
+                if (run.Frames > battleAt + 120 && report == null) bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            ratio = (run.Frames - battleAt) * HeadlessGame.Dt / wall;
+            bytes.Sort();
+            median = bytes.Count > 0 ? bytes[bytes.Count / 2] : 0;
+            mean = bytes.Count > 0 ? bytes.Average() : 0;
+        }
+        return (ratio, median, mean);
+    }
+
+    private static (double median, double p99, int draws, int maxDraws, long bytes)? Window()
+    {
+        bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
+        if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        string[] prefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
+        var runs = new List<(double median, double p99, int draws, int maxDraws, long bytes)>();
+        for (int i = 0; i < 2; i++)
+        {
+            var dir = TempDir();
+            try
+            {
+                var (_, output) = Game(prefix, ["--play", "--level", "20", "--seed", Seed.ToString(Inv), "--frames", "420", "--frame-stats", "--data-dir", dir]);
+                var m = StatsLine().Match(output);
+                if (m.Success)
+                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), long.Parse(m.Groups[5].Value, Inv)));
+            }
+            finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        }
+        if (runs.Count == 0) return null;
+        return runs.OrderBy(r => r.median).First();
+    }
+
+    private static double LevelSetUp()
+    {
+        var times = new List<double>();
+        for (int i = 0; i < 11; i++)
+        {
+            using var host = new HeadlessHost(seed: Seed);
+            using var game = GameBootstrap.Start(host.Context, HeadlessGame.Options(20, autoplay: false));
+            long start = Stopwatch.GetTimestamp();
+            host.Context.Scenes.LoadScene(GameplayScene.Name);
+            for (int f = 0; !HeadlessGame.BattleStarted && f < 10; f++)
+            {
+                game.Pump();
+                host.Step(HeadlessGame.Dt);
+            }
+            // The first build also parses the maps and makes the run's shared textures: left out.
+            if (i > 0) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        times.Sort();
+        return times[times.Count / 2];
+    }
+
+    private static double StoreWrite()
+    {
+        var dir = TempDir();
+        try
+        {
+            using var store = KeyValueStore.Open(Path.Combine(dir, "progress.db"));
+            for (int i = 0; i < 200; i++) store.SetInt("Buy_" + i, i);
+            var times = new double[200];
+            for (int i = 0; i < times.Length; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                store.SetInt("Buy_" + (i % 200), i + 1000);
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            Array.Sort(times);
+            return times[times.Length / 2];
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static double PerMonster(int monsters)
+    {
+        using var scene = new BusiestLevelScene(Seed, monsters);
+        for (int i = 0; i < 60; i++) scene.Frame();
+        var (median, _, _) = scene.Measure(300);
+        return median * 1000.0 / monsters;
+    }
+
+    [GeneratedRegex(@"autoplay speed: .*?, ([0-9.]+)x real time")]
+    private static partial Regex SpeedLine();
+
+    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); allocated median (\d+) B")]
+    private static partial Regex StatsLine();
+}
