@@ -25,8 +25,9 @@ public static class GameLauncher
             MouseSensitivity = options.MouseSensitivity,
             Play = options.Play,
             Autoplay = options.Autoplay,
-            // A headless run has nobody to close an ad: rewards are granted at once instead.
-            NoAds = options.NoAds || options.Headless,
+            // A headless run has nobody to close an ad: rewards are granted at once instead. The whole-game bot
+            // closes its ads itself, so it meets them as a player does.
+            NoAds = options.NoAds || (options.Headless && !tour),
             AdsMode = options.Ads,
             Offline = options.Offline,
             Consent = options.Consent switch
@@ -98,6 +99,7 @@ public static class GameLauncher
                     host.Passes.Add(new AdDrawPass(ads));
                 },
                 headlessPump: () => game?.Pump(),
+                headlessSuspended: () => game?.IsSuspended == true,
                 exitCode: () => levelBroken ? DesktopApp.ExitLevelBroken : 0);
         }
         finally
