@@ -27,6 +27,8 @@ public static class GameLauncher
             Autoplay = options.Autoplay,
             // A headless run has nobody to close an ad: rewards are granted at once instead.
             NoAds = options.NoAds || options.Headless,
+            // Only the player's own --no-ads keeps the start-up ad away: a headless run's shows and closes itself.
+            NoAppOpenAd = options.NoAds,
             AdsMode = options.Ads,
             Offline = options.Offline,
             Consent = options.Consent switch
