@@ -9,8 +9,9 @@ using MazeHunters.Game;
 namespace MazeHunters.Bench;
 
 /// <summary>The performance table of README.md, measured in one go: <c>dotnet run -c Release --project
-/// bench/MazeHunters.Bench -- table</c> (about five minutes; the window rows need a display or xvfb-run).
-/// Fresh-process figures run the game executable built beside the bench, as a player's command would.</summary>
+/// bench/MazeHunters.Bench -- table</c> from the repository root (about five minutes; the window rows need a display
+/// or xvfb-run). The game's own runs (fresh headless, window) use the game published into a temporary folder, as it
+/// ships, or the build beside the bench when the project is not at hand.</summary>
 public static partial class PerformanceTable
 {
     private const int Seed = 5;
@@ -25,8 +26,13 @@ public static partial class PerformanceTable
             Console.Error.WriteLine($"  {what}: {figure}");
         }
 
+        var memory = LongPlayMemoryBench.Play(levels: 300, every: 20, timeLimit: 15, print: false);
+        Row("retained heap over 300 levels", string.Join(" ", memory.Where(m => m.Levels is 20 or 100 or 200 or 300).Select(m => string.Create(Inv, $"{m.HeapMegabytes:F1}"))) + " MB",
+            "after levels 20, 100, 200, 300 (levels 2-21 in turn, bot time limit 15 s each), full collection first; `-- memory` prints every 20");
+        Row("reachable scene objects", $"{memory[1].ReachableObjects} .. {memory[^1].ReachableObjects}", "scene objects ever seen that are still reachable, same samples (the active level's and the kept ones)");
+
         var fresh = Enumerable.Range(0, 3).Select(_ => FreshHeadless()).OrderBy(x => x).ToArray();
-        Row("headless level 20, fresh process", $"{fresh[1]:F0}x real time", "median of 3: `MazeHunters --headless --autoplay --play --level 20 --seed 5`, game seconds over wall seconds since the process started");
+        Row("headless level 20, fresh process", $"{fresh[1]:F0}x real time", $"median of 3: `MazeHunters --headless --autoplay --play --level 20 --seed 5` ({(Published != null ? "published build, precompiled" : "the build beside the bench, not precompiled")}), game seconds over wall seconds since the process started");
 
         var (warm, medianBytes, meanBytes) = WarmHeadless(runs: 4);
         Row("headless level 20, warm", $"{warm:F0}x real time", "the 4th bot run of level 20 in one process, battle start to report");
@@ -40,11 +46,6 @@ public static partial class PerformanceTable
         }
         else Row("window", "not measured", "no display and no xvfb-run");
 
-        var memory = LongPlayMemoryBench.Play(levels: 300, every: 20, timeLimit: 15, print: false);
-        Row("retained heap over 300 levels", string.Join(" ", memory.Where(m => m.Levels is 20 or 100 or 200 or 300).Select(m => string.Create(Inv, $"{m.HeapMegabytes:F1}"))) + " MB",
-            "after levels 20, 100, 200, 300 (levels 2-21 in turn, bot time limit 15 s each), full collection first; `-- memory` prints every 20");
-        Row("reachable scene objects", $"{memory[1].ReachableObjects} .. {memory[^1].ReachableObjects}", "scene objects ever seen that are still reachable, same samples (the active level's and the kept ones)");
-
         Row("level 20 set-up", $"{LevelSetUp():F1} ms", "median of 10: build the play scene, set the level up and start the battle, fresh host each");
         Row("store write", $"{StoreWrite():F2} ms", "median of 200 `SetInt` into a store of 200 keys (committed to SQLite each)");
 
@@ -57,7 +58,31 @@ public static partial class PerformanceTable
         return 0;
     }
 
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "MazeHunters.dll");
+    private static string GameDll => Published ?? Path.Combine(AppContext.BaseDirectory, "MazeHunters.dll");
+
+    private static string? published;
+    private static bool publishTried;
+
+    /// <summary>The game as it ships: published (precompiled) into a temporary folder, when run from the repository root.</summary>
+    private static string? Published
+    {
+        get
+        {
+            if (publishTried) return published;
+            publishTried = true;
+            const string project = "src/MazeHunters.Desktop/MazeHunters.Desktop.csproj";
+            if (!File.Exists(project)) return null;
+            var dir = Path.Combine(Path.GetTempPath(), "mh-table-game-" + Environment.ProcessId);
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "publish", project, "-c", "Release", "-o", dir }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var dll = Path.Combine(dir, "MazeHunters.dll");
+            published = p.ExitCode == 0 && File.Exists(dll) ? dll : null;
+            return published;
+        }
+    }
 
     private static (int code, string output) Game(IEnumerable<string> prefix, IEnumerable<string> args, int timeoutSeconds = 600)
     {

@@ -39,7 +39,7 @@ public static class DesktopApp
     /// <param name="setup">Registers and loads the scenes (the demo scene when null).</param>
     /// <param name="addPasses">Adds the desktop passes (input, UI, audio) to a freshly opened window.</param>
     /// <param name="exitCode">The exit code the run asks for when it ends normally (a broken level); 0 when null.</param>
-    public static int Run(DesktopOptions options, Action<EngineContext>? setup = null, Action<WindowHost>? addPasses = null, Action? headlessPump = null, Func<int>? exitCode = null)
+    public static int Run(DesktopOptions options, Action<EngineContext>? setup = null, Action<WindowHost>? addPasses = null, Action? headlessPump = null, Func<int>? exitCode = null, Func<bool>? headlessSuspended = null)
     {
         if (!options.Headless && WindowHost.NoDisplayReason() is { } reason)
         {
@@ -64,11 +64,11 @@ public static class DesktopApp
             {
                 return CannotStart($"the log file {logPath} cannot be written ({e.Message.TrimEnd('.')}); make it writable or pass another --data-dir", ExitStartupProblem);
             }
-            using (file) return RunLogged(options, folder.Path, file, setup, addPasses, headlessPump, exitCode);
+            using (file) return RunLogged(options, folder.Path, file, setup, addPasses, headlessPump, exitCode, headlessSuspended);
         }
     }
 
-    private static int RunLogged(DesktopOptions options, string dataDir, FileLogSink file, Action<EngineContext>? setup, Action<WindowHost>? addPasses, Action? headlessPump, Func<int>? exitCode)
+    private static int RunLogged(DesktopOptions options, string dataDir, FileLogSink file, Action<EngineContext>? setup, Action<WindowHost>? addPasses, Action? headlessPump, Func<int>? exitCode, Func<bool>? headlessSuspended)
     {
         var console = new ConsoleLogSink();
         Log.AddSink(console);
@@ -98,7 +98,7 @@ public static class DesktopApp
             if (options.Headless)
             {
                 (setup ?? DemoScene.Setup)(context);
-                int headless = HeadlessRunner.Run(options, context, headlessPump, signals);
+                int headless = HeadlessRunner.Run(options, context, headlessPump, signals, headlessSuspended);
                 return signals.Received != null ? signals.ExitCode : headless != 0 ? headless : exitCode?.Invoke() ?? 0;
             }
             using var host = new WindowHost(options, context) { StopRequested = () => signals.Received != null };

@@ -8,7 +8,9 @@ namespace MazeHunters.Desktop;
 /// Nothing is drawn; icons are filled in software. SIGTERM and Ctrl+C stop it after the frame in progress.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(DesktopOptions options, EngineContext context, Action? pump = null, StopSignals? signals = null)
+    /// <param name="suspended">True while a full-screen ad covers the game: as in the window, the clock moves on but
+    /// no game frame runs under the ad.</param>
+    public static int Run(DesktopOptions options, EngineContext context, Action? pump = null, StopSignals? signals = null, Func<bool>? suspended = null)
     {
         if (context.Clock is not ManualClock)
             throw new InvalidOperationException("a headless run needs a clock that only its frames move");
@@ -21,7 +23,8 @@ public static class HeadlessRunner
             // reached this point and the move is nothing.
             context.SpinUntilRealSeconds(frames * step);
             pump?.Invoke();
-            context.Frame();
+            if (suspended?.Invoke() == true) context.SkipFrame();
+            else context.Frame();
         }
         Log.Info(signals?.Received is { } signal
             ? $"headless run stopped by {signal} after {frames} frames"

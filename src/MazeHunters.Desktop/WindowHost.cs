@@ -191,7 +191,7 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DrawPasses3D);
+            renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawPasses3D ??= DrawPasses3D);
             foreach (var p in Passes) p.DrawOverlay(Context);
             // A run that ends by itself (the bot's level is over) still leaves its picture.
             if (capturePath == null && Context.App.QuitRequested && options.Screenshot != null) capturePath = options.Screenshot;
@@ -203,6 +203,9 @@ public sealed class WindowHost : IDisposable
             stats?.EndFrame(renderer.DrawnLastFrame);
         }
     }
+
+    // Made once: a method group handed over each frame would be a new delegate each frame.
+    private Action? drawPasses3D;
 
     private void DrawPasses3D()
     {

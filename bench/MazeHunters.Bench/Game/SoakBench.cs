@@ -62,7 +62,6 @@ public static class SoakBench
             using var game = GameBootstrap.Start(host.Context, new GameOptions
             {
                 Autoplay = true,
-                NoAds = true,
                 Consent = ConsentAnswer.Ask,
                 FramePacing = false,
                 TourToLevel = int.MaxValue,
@@ -76,8 +75,11 @@ public static class SoakBench
             int sampled = 0;
             while (summary == null)
             {
+                // As the headless runner steps it: no game frame under a full-screen ad.
                 game.Pump();
-                host.Step(1f / 60f);
+                clock.Advance(1.0 / 60);
+                if (game.IsSuspended) host.Context.SkipFrame();
+                else host.Context.Frame();
                 if (booked.Count >= sampled + every || (booked.Count == levels && sampled < levels))
                 {
                     sampled = booked.Count;

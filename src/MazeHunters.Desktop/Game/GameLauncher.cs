@@ -25,8 +25,9 @@ public static class GameLauncher
             MouseSensitivity = options.MouseSensitivity,
             Play = options.Play,
             Autoplay = options.Autoplay,
-            // A headless run has nobody to close an ad: rewards are granted at once instead.
-            NoAds = options.NoAds || options.Headless,
+            // A headless run has nobody to close an ad: rewards are granted at once instead. The whole-game bot
+            // closes its ads itself, so it meets them as a player does.
+            NoAds = options.NoAds || (options.Headless && !tour),
             // Only the player's own --no-ads keeps the start-up ad away: a headless run's shows and closes itself.
             NoAppOpenAd = options.NoAds,
             AdsMode = options.Ads,
@@ -100,6 +101,7 @@ public static class GameLauncher
                     host.Passes.Add(new AdDrawPass(ads));
                 },
                 headlessPump: () => game?.Pump(),
+                headlessSuspended: () => game?.IsSuspended == true,
                 exitCode: () => levelBroken ? DesktopApp.ExitLevelBroken : 0);
         }
         finally

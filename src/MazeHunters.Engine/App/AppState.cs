@@ -84,8 +84,12 @@ public sealed class AppState
         bool now = pauseReasons.Count > 0;
         if (IsPaused == now) return;
         IsPaused = now;
-        context.Lifecycle.Broadcast(context.Scenes.LoadedScenes, "OnApplicationPause", c => c.OnApplicationPause(now));
+        BroadcastPause(now);
     }
+
+    // Apart from SetPaused, which the window calls every frame: the lambda's capture would cost it an allocation each time.
+    private void BroadcastPause(bool now) =>
+        context.Lifecycle.Broadcast(context.Scenes.LoadedScenes, "OnApplicationPause", c => c.OnApplicationPause(now));
 
     public void SetFocused(bool focused)
     {

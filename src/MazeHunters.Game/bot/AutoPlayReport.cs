@@ -34,16 +34,25 @@ public sealed record AutoPlayReport(int Level, int Map, AutoPlayResult Result, i
     public static string SpeedLine(double simulatedSeconds, double wallSeconds) => string.Create(CultureInfo.InvariantCulture,
         $"autoplay speed: {simulatedSeconds:F1} s of game time in {wallSeconds:F2} s of wall time since start-up, {simulatedSeconds / Math.Max(wallSeconds, 1e-6):F1}x real time");
 
-    public string ToJson() => JsonSerializer.Serialize(new
+    /// <summary>The report as one JSON object. Written field by field: the serializer's reflection would cost a fresh
+    /// headless run a good part of its start-up for this one line.</summary>
+    public string ToJson()
     {
-        level = Level,
-        map = Map,
-        result = Result.ToString().ToLowerInvariant(),
-        reason = Reason,
-        kills = Kills,
-        monsters = Monsters,
-        coins = Coins,
-        seconds = MathF.Round(GameSeconds, 2),
-        frames = Frames,
-    });
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", Level);
+            w.WriteNumber("map", Map);
+            w.WriteString("result", Result.ToString().ToLowerInvariant());
+            w.WriteString("reason", Reason);
+            w.WriteNumber("kills", Kills);
+            w.WriteNumber("monsters", Monsters);
+            w.WriteNumber("coins", Coins);
+            w.WriteNumber("seconds", MathF.Round(GameSeconds, 2));
+            w.WriteNumber("frames", Frames);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }

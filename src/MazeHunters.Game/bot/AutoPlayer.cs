@@ -44,7 +44,7 @@ public sealed class AutoPlayer : Component
     private float replanIn;
     private Vector2 lookStart;
     private float lookStartYaw, lookStartPitch;
-    private bool lookDown;
+    private bool lookDown, lookLiftNext;
     private float stuckTimer;
     private Vector3 lastPosition;
     private float unstickUntil;
@@ -296,13 +296,21 @@ public sealed class AutoPlayer : Component
         input.SetFinger(StickFinger, at);
     }
 
-    /// <summary>Drags the look finger to where the view reaches the wanted yaw and pitch, lifting and pressing
-    /// again when the drag would run off the right half.</summary>
+    /// <summary>Drags the look finger towards where the view reaches the wanted yaw and pitch. A turn wider than the
+    /// right half allows goes as far as the edge, then the finger lifts and presses again for the rest, as a thumb
+    /// does: at a fraction of a degree per pixel one drag across a small window turns only some 45 degrees.</summary>
     private void Look(Player player, float wantYaw, float wantPitch)
     {
         var input = Context.Input;
         float w = Context.Screen.Width, h = Context.Screen.Height;
         var k = player.speedRotate;
+        if (lookLiftNext)
+        {
+            lookLiftNext = false;
+            input.ReleaseFinger(LookFinger);
+            lookDown = false;
+            return;
+        }
         if (!lookDown || !player.isTapRight)
         {
             if (!input.IsFingerDown(LookFinger))
@@ -318,13 +326,9 @@ public sealed class AutoPlayer : Component
         float dx = MathUtil.Wrap180(wantYaw - lookStartYaw) / MathF.Max(k.X, 1e-3f);
         float dy = -(wantPitch - lookStartPitch) / MathF.Max(k.Y, 1e-3f);
         var at = lookStart + new Vector2(dx, dy);
-        if (at.X < w * 0.52f || at.X > w - 2f || at.Y < 2f || at.Y > h - 2f)
-        {
-            input.ReleaseFinger(LookFinger);
-            lookDown = false;
-            return;
-        }
-        input.SetFinger(LookFinger, at);
+        var edge = Vector2.Clamp(at, new Vector2(w * 0.52f + 1f, 3f), new Vector2(w - 3f, h - 3f));
+        if (edge != at) lookLiftNext = true;
+        input.SetFinger(LookFinger, edge);
     }
 
     /// <summary>Taps the gun slot when it offers a gun that needs no ad.</summary>
@@ -346,6 +350,7 @@ public sealed class AutoPlayer : Component
         input.ReleaseFinger(LookFinger);
         input.ReleaseFinger(TapFinger);
         lookDown = false;
+        lookLiftNext = false;
     }
 
     /// <summary>The game is closing with the level still on: the report says so instead of never coming.</summary>

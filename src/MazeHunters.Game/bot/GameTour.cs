@@ -42,6 +42,9 @@ public sealed class GameTour : Component
     private int giftsOpened, freeSpins, gunsBought;
     private int? shopTarget;
     private string lastScreen = "";
+    // Taps on one screen by button name: an ad button that did nothing (no ad ready) is given up after a few.
+    private readonly Dictionary<string, int> taps = [];
+    private const int AdTries = 3;
     private double screenSince;
     private float playSeconds;
 
@@ -115,7 +118,8 @@ public sealed class GameTour : Component
         if (claim.popup.ActiveInHierarchy)
         {
             if (claim.claimIt.ActiveInHierarchy) TapNamed(claim.claimIt, "Claim");
-            else if (claim.getIt.ActiveInHierarchy) TapNamed(claim.getIt, "Get It");
+            else if (claim.getIt.ActiveInHierarchy && Tries("Get It") < AdTries) TapNamed(claim.getIt, "Get It");
+            else if (claim.loseIt.ActiveInHierarchy) TapNamed(claim.loseIt, "Lose It");
             return "claim popup";
         }
         if (ui.message.SceneObject.ActiveInHierarchy) { TapNamed(ui.message.SceneObject, "Yes"); return "message"; }
@@ -123,13 +127,16 @@ public sealed class GameTour : Component
         if (ui.noelGift.SceneObject.ActiveInHierarchy)
         {
             // Every other gift is doubled for an ad; the plain claim shows after a moment.
-            if (giftsOpened % 2 == 0) TapNamed(ui.noelGift.SceneObject, "Double");
+            if (giftsOpened % 2 == 0 && Tries("Double") < AdTries) TapNamed(ui.noelGift.SceneObject, "Double");
             else if (ui.noelGift.claim.ActiveInHierarchy) TapNamed(ui.noelGift.claim, "Claim");
             return "gift";
         }
         if (ui.revive.SceneObject.ActiveInHierarchy)
         {
-            if (ui.revive.revive.ActiveInHierarchy && TapNamed(ui.revive.SceneObject, "Revive")) revives++;
+            if (ui.revive.revive.ActiveInHierarchy && Tries("Revive") < AdTries)
+            {
+                if (TapNamed(ui.revive.SceneObject, "Revive") && Tries("Revive") == 1) revives++;
+            }
             else if (ui.revive.noThank.ActiveInHierarchy) TapNamed(ui.revive.noThank, "No Thanks");
             return "revive";
         }
@@ -149,7 +156,8 @@ public sealed class GameTour : Component
         {
             // A different booster each level, and every fourth level none.
             string[] choice = ["Speed", "Scan", "Magnet", "Exit"];
-            TapNamed(ui.boosters.SceneObject, choice[Mng.ins.logic.indexLv % choice.Length]);
+            string pick = choice[Mng.ins.logic.indexLv % choice.Length];
+            TapNamed(ui.boosters.SceneObject, Tries(pick) < AdTries ? pick : "Exit");
             return "boosters";
         }
         if (ui.home.SceneObject.ActiveInHierarchy) { Home(ui.home); return "home"; }
@@ -238,7 +246,7 @@ public sealed class GameTour : Component
     private void LeaveEndScreen(GoldOfferScreen screen)
     {
         if (pending == null) return;
-        if (pending.Level % 2 == 0) TapNamed(screen.SceneObject, "Claim");
+        if (pending.Level % 2 == 0 && Tries("Claim") < AdTries) TapNamed(screen.SceneObject, "Claim");
         else if (screen.noThanks.ActiveInHierarchy) TapNamed(screen.noThanks, "No Thanks");
     }
 
@@ -255,8 +263,12 @@ public sealed class GameTour : Component
     private bool TapNamed(SceneObject root, string name)
     {
         var button = (root.Name == name ? root.GetComponent<Button>() : null) ?? FindButton(root.Transform, name);
-        return button != null && Tap(button);
+        if (button == null || !Tap(button)) return false;
+        taps[name] = Tries(name) + 1;
+        return true;
     }
+
+    private int Tries(string name) => taps.GetValueOrDefault(name);
 
     private static Button? FindButton(Transform root, string path)
     {
@@ -330,6 +342,7 @@ public sealed class GameTour : Component
     {
         if (screen != lastScreen || screen == "play")
         {
+            if (screen != lastScreen) taps.Clear();
             lastScreen = screen;
             screenSince = Context.RealSeconds;
             return;

@@ -43,8 +43,9 @@ public static class ScreensLayout
         screen.SceneObject.SetActive(false);
         var home = screen.SceneObject.AddComponent<Home>();
         var t = screen.Transform;
-        UiBuild.Label(t, "Title", "MAZE HUNTERS", UiBuild.Top, new Vector2(0, -110), new Vector2(1400, 180), 140f, GameArt.Gold);
-        home.textLv = UiBuild.Label(t, "Level", "Level 1", UiBuild.Top, new Vector2(0, -260), new Vector2(800, 90), 64f, Color.White);
+        // Below the balances plate and narrow enough to clear the corner buttons at 4:3.
+        UiBuild.Label(t, "Title", "MAZE HUNTERS", UiBuild.Top, new Vector2(0, -130), new Vector2(1200, 160), 130f, GameArt.Gold);
+        home.textLv = UiBuild.Label(t, "Level", "Level 1", UiBuild.Top, new Vector2(0, -300), new Vector2(800, 90), 64f, Color.White);
 
         var play = UiBuild.Button(t, "Tap To Play", "TAP TO PLAY", UiBuild.Bottom, new Vector2(0, 150), new Vector2(620, 150), ButtonGreen, home.TapToPlay, GameArt.RoundedPanel, 72f);
         play.ShortcutKey = "Enter";
@@ -160,7 +161,7 @@ public static class ScreensLayout
         var p = panel.Transform;
         win.like = HudLayout.Icon(p, "Like", UiBuild.TopLeft, new Vector2(30, -20), 110f, HudArt.Star, UiBuild.TopLeft).RectTransform;
         win.textGold = Amount(p, "Gold", HudArt.Coin, new Vector2(-340, 110), "0");
-        win.textDiamond = Amount(p, "Diamond", HudArt.Diamond, new Vector2(300, 110), "1");
+        win.textDiamond = Amount(p, "Diamond", HudArt.Diamond, new Vector2(340, 110), "1");
 
         var meter = UiBuild.Rect(p, "Reward Meter", UiBuild.Center, new Vector2(0, 95), new Vector2(300, 220));
         win.outlineReward = UiBuild.Image(meter.Transform, "Outline", UiBuild.Center, Vector2.Zero, new Vector2(290, 210), new Color(0.2f, 0.27f, 0.48f), GameArt.RoundedPanel);

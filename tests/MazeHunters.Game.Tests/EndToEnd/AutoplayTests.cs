@@ -114,4 +114,21 @@ public class AutoplayTests
         Assert.Equal(3, Keys.GetLvCurr());
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void On_a_small_screen_the_bot_turns_further_than_one_drag_reaches_and_wins_the_tutorial()
+    {
+        // 1280 pixels wide: the right half gives a drag of some 45 degrees either way, less than the turns the
+        // tutorial's monsters and box need.
+        using var host = new HeadlessHost(seed: 1, width: 1280, height: 720);
+        AutoPlayReport? report = null;
+        using var game = GameBootstrap.Start(host.Context, BotOptions(r => report = r, timeLimit: 90f) with { Level = 1 });
+        Assert.True(host.RunUntil(() =>
+        {
+            game.Pump();
+            return report != null;
+        }, maxFrames: 60 * 100), "the bot never finished");
+        Assert.Equal(AutoPlayResult.Won, report!.Result);
+        Assert.Equal(1, report.Level);
+    }
 }

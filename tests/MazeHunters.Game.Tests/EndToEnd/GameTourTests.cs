@@ -6,11 +6,11 @@ namespace MazeHunters.Game.Tests.EndToEnd;
 
 public class GameTourTests
 {
-    /// <summary>As the command line starts <c>--headless --autoplay</c> on a fresh folder: the form is asked, the ad waits for a press.</summary>
+    /// <summary>As the command line starts <c>--headless --autoplay</c> on a fresh folder: the form is asked, the ads
+    /// (app-open, rewarded, interstitial) show and wait for a press on their close button.</summary>
     private static GameOptions TourOptions(int toLevel, List<TourLevel> booked, Action<TourSummary> ended) => new()
     {
         Autoplay = true,
-        NoAds = true,
         Consent = ConsentAnswer.Ask,
         FramePacing = false,
         TourToLevel = toLevel,
@@ -18,29 +18,47 @@ public class GameTourTests
         TourEnded = ended,
     };
 
+    /// <summary>Frames as the headless runner steps them: the services pumped each frame, no game frame under a full-screen ad.</summary>
+    private static bool RunAsTheExecutable(HeadlessHost host, GameBootstrap game, Func<bool> until, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (until()) return true;
+            game.Pump();
+            host.ManualClock.Advance(1.0 / 60);
+            if (game.IsSuspended) host.Context.SkipFrame();
+            else host.Context.Frame();
+        }
+        return until();
+    }
+
     [Fact]
     public void From_a_first_start_the_bot_plays_the_tutorial_and_two_levels_through_the_home_screen_reviving_and_losing_on_the_way()
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new HeadlessHost(seed: 1, width: 1280, height: 720);
+        // Quick house ads: filled in half a second, closable after one.
+        File.WriteAllText(Path.Combine(host.DataPath, "ads.json"), """{"load_latency_seconds": 0.5, "close_button_delay_seconds": 1}""");
         var booked = new List<TourLevel>();
         TourSummary? summary = null;
         using var game = GameBootstrap.Start(host.Context, TourOptions(3, booked, s => summary = s));
 
-        bool formSeen = false, adSeen = false;
+        bool formSeen = false, adSeen = false, rewardedSeen = false;
         var deaths = new Dictionary<Mng, int>();
-        bool ended = host.RunUntil(() =>
+        bool ended = RunAsTheExecutable(host, game, () =>
         {
-            game.Pump();
             formSeen |= game.Platform.Consent.Form != null;
             adSeen |= game.Platform.MobileAds.Overlay != null;
+            rewardedSeen |= game.Ads.Sdk.Overlay is { IsRewarded: true };
             // Level 2 dies once, and the bot revives; the first try at level 3 dies twice, the second time for good.
             if (Mng.ins is { } mng && mng.logic is { isPlay: true } logic && mng.pool.monsters.Count > 0
-                && !logic.player.isDie && !logic.player.isNewRevive && !mng.ui.revive.SceneObject.ActiveInHierarchy)
+                && !logic.player.isDie && !mng.ui.revive.SceneObject.ActiveInHierarchy && !mng.ui.lose.SceneObject.ActiveInHierarchy)
             {
                 int wanted = logic.indexLv == 2 ? 1 : logic.indexLv == 3 && booked.All(l => l.Level != 3) ? 2 : 0;
                 int done = deaths.GetValueOrDefault(mng);
                 if (done < wanted)
                 {
+                    // Through the protection a start or a revive gives, so the deaths come before the bot can win.
+                    logic.player.isNewRevive = false;
                     logic.player.SetHp(Player.MaxHp);
                     deaths[mng] = done + 1;
                 }
@@ -49,7 +67,7 @@ public class GameTourTests
         }, maxFrames: 60 * 60 * 20);
 
         Assert.True(ended, "the tour did not end; levels booked: " + string.Join("; ", booked.Select(l => l.ToLine())));
-        Assert.True(formSeen && adSeen, "the consent form and the app-open ad both showed");
+        Assert.True(formSeen && adSeen && rewardedSeen, "the consent form, the app-open ad and rewarded ads all showed");
         Assert.True(summary!.ConsentAnswered && summary.AppOpenAdClosed);
         Assert.True(File.Exists(Path.Combine(host.DataPath, "consent_answer.json")));
 
