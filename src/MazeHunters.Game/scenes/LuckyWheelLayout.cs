@@ -30,9 +30,9 @@ public static class LuckyWheelLayout
         obj.SetActive(false);
         var wheel = obj.AddComponent<LuckyWheel>();
         var t = obj.Transform;
-        // The canvas is 1920 units wide, so a wide window has fewer units of height: the wheel shrinks to fit
-        // between the title and the floor, and the right column with it.
-        float height = 1920f * Screen.Height / MathF.Max(1, Screen.Width);
+        // The canvas keeps at least 1080 units of height (wide windows gain width instead), so the wheel only
+        // shrinks, with the right column, where the title and the floor leave it less than its own height.
+        float height = MathF.Max(Canvas.ReferenceHeight, Canvas.ReferenceWidth * Screen.Height / MathF.Max(1, Screen.Width));
         float band = height - TitleBand - Floor;
         float k = Math.Clamp(band / (WheelSize + PointerRise), 0.3f, 1f);
 

@@ -104,7 +104,29 @@ public sealed class ScreenShapeTests
             for (int j = i + 1; j < panels.Count; j++)
                 if (Overlap(panels[i], panels[j]))
                     faults.Add($"the '{panels[i].Name}' panel {Area(panels[i])} overlaps the '{panels[j].Name}' panel {Area(panels[j])}");
+        // A popup's dim layer covers the whole screen, so nothing beneath it can be reached.
+        foreach (var backdrop in roots.Where(r => r.GetComponent<PopupBackdrop>() != null))
+        {
+            var r = RectTransform.Of(backdrop).ScreenRect;
+            if (r.XMin > 1 || r.YMin > 1 || r.XMax < width - 1 || r.YMax < height - 1)
+                faults.Add($"the dim layer of '{backdrop.Name}' {r} leaves part of the screen uncovered");
+        }
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(2560, 1080)]
+    public void The_lucky_wheel_keeps_its_share_of_the_screen_height_on_wide_windows(int width, int height)
+    {
+        using var f = new HudFixture(level: 3, width: width, height: height);
+        f.Build();
+        f.Ui.home.SceneObject.SetActive(false);
+        f.Ui.luckyWheel.SceneObject.SetActive(true);
+        f.Host.Step();
+        var wheel = RectTransform.Of(Named(f.Ui.luckyWheel.Transform, "Wheel")!).ScreenRect;
+        Assert.Equal(LuckyWheelLayout.WheelSize / 1080f, wheel.Height / height, 2);
     }
 
     /// <summary>The HUD with its scan button and, when the player stands at a pick-up, the gun swap card.</summary>
