@@ -35,6 +35,15 @@ internal static class ExecutableRunner
         kill.WaitForExit();
     }
 
+    /// <summary>Runs the game in a window: on a virtual display of its own where Xvfb is installed, else on
+    /// the machine's display.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) RunInWindow(IEnumerable<string> args, int timeoutSeconds = 120)
+    {
+        if (!VirtualDisplay.CanStart) return Run([], args, null, timeoutSeconds);
+        using var display = VirtualDisplay.Start();
+        return Run([], args, display.Environment, timeoutSeconds);
+    }
+
     public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> prefix, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var all = prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();
@@ -55,12 +64,12 @@ internal static class ExecutableRunner
     }
 }
 
-/// <summary>A fact that is skipped, with the reason shown, where neither a display nor xvfb-run exists.</summary>
+/// <summary>A fact that is skipped, with the reason shown, where neither a display nor Xvfb exists.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!ExecutableRunner.IsOnPath("xvfb-run") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no display and no xvfb-run on PATH: the window smoke test cannot run here";
+        if (!VirtualDisplay.CanStart && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no display and no Xvfb on PATH: the window smoke test cannot run here";
     }
 }

@@ -10,13 +10,11 @@ public class GameSmokeTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    private static string[] XvfbPrefix => ExecutableRunner.IsOnPath("xvfb-run") ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
-
     [DisplayFact]
     public void A_level_started_with_play_draws_the_maze_and_the_hud_and_logs_no_error()
     {
         var shot = Path.Combine(dir, "play.png");
-        var (code, stdout, stderr) = ExecutableRunner.Run(XvfbPrefix, ["--play", "--level", "3", "--seed", "5", "--frames", "150", "--screenshot", shot, "--data-dir", dir]);
+        var (code, stdout, stderr) = ExecutableRunner.RunInWindow(["--play", "--level", "3", "--seed", "5", "--frames", "150", "--screenshot", shot, "--data-dir", dir]);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         var png = PngPixels.Read(shot);
         Assert.True(png.Rgb.Distinct().Count() > 2000, "the screenshot is (nearly) flat");

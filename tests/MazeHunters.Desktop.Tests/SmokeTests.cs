@@ -9,13 +9,11 @@ public class SmokeTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    private static string[] XvfbPrefix => ExecutableRunner.IsOnPath("xvfb-run") ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
-
     [DisplayFact]
     public void Window_runs_frames_and_saves_a_screenshot_of_the_demo_room_the_right_way_round()
     {
         var shot = Path.Combine(dir, "shot.png");
-        var (code, stdout, stderr) = ExecutableRunner.Run(XvfbPrefix, ["--demo", "--frames", "120", "--screenshot", shot, "--data-dir", dir]);
+        var (code, stdout, stderr) = ExecutableRunner.RunInWindow(["--demo", "--frames", "120", "--screenshot", shot, "--data-dir", dir]);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.True(File.Exists(shot), "no screenshot written");
         Assert.True(File.Exists(Path.Combine(dir, "maze-hunters.log")), "no log file in the data folder");

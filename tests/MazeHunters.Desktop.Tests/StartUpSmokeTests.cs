@@ -11,12 +11,10 @@ public class StartUpSmokeTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    private static string[] XvfbPrefix => ExecutableRunner.IsOnPath("xvfb-run") ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
-
     private (string Log, PngPixels Shot) Start(params string[] extra)
     {
         var shot = Path.Combine(dir, "start.png");
-        var (code, stdout, stderr) = ExecutableRunner.Run(XvfbPrefix, ["--frames", "120", "--screenshot", shot, "--data-dir", dir, .. extra]);
+        var (code, stdout, stderr) = ExecutableRunner.RunInWindow(["--frames", "120", "--screenshot", shot, "--data-dir", dir, .. extra]);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         return (File.ReadAllText(Path.Combine(dir, "maze-hunters.log")), PngPixels.Read(shot));
     }

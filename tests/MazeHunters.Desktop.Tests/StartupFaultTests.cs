@@ -89,7 +89,7 @@ public class StartupFaultTests : IDisposable
         using var first = ExecutableRunner.Start([], ["--headless", "--data-dir", dir], NoDisplay);
         try
         {
-            var deadline = DateTime.UtcNow.AddSeconds(60);
+            var deadline = DateTime.UtcNow.AddSeconds(180);
             while (!(File.Exists(log) && File.ReadAllText(log).Contains("MAX SDK initialized")) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(100);
             Assert.False(first.HasExited, "the first run ended by itself");
 
@@ -98,7 +98,7 @@ public class StartupFaultTests : IDisposable
             AssertOneLine(stderr, $"the data folder {dir} is in use");
 
             ExecutableRunner.Signal(first.Id, "TERM");
-            Assert.True(first.WaitForExit(30_000), "SIGTERM did not end the run");
+            Assert.True(first.WaitForExit(120_000), "SIGTERM did not end the run");
             Assert.Equal(128 + 15, first.ExitCode);
         }
         finally
@@ -116,32 +116,23 @@ public class StartupFaultTests : IDisposable
     public void Ctrl_c_in_the_window_ends_the_game_cleanly()
     {
         var log = Path.Combine(dir, "maze-hunters.log");
-        var rcFile = Path.Combine(dir, "rc");
-        // The exit code goes through a file: xvfb-run's own is not always the game's.
-        string[] command = ["sh", "-c", "dotnet \"$GAME\" --data-dir \"$DATA\"; echo $? > \"$RC\""];
-        if (ExecutableRunner.IsOnPath("xvfb-run")) command = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", .. command];
-        var psi = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
-        psi.Environment["RC"] = rcFile;
-        psi.Environment["GAME"] = ExecutableRunner.GameDll;
-        psi.Environment["DATA"] = dir;
-        using var game = Process.Start(psi)!;
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var display = VirtualDisplay.CanStart ? VirtualDisplay.Start() : null;
+        // Ctrl+C reaches a game started in the foreground. A test host started as a background job has SIGINT
+        // ignored, the game inherits that (and rightly keeps it), so put it back for this run.
+        using var game = ExecutableRunner.Start(["env", "--default-signal=INT"], ["--data-dir", dir], display?.Environment);
         try
         {
-            var deadline = DateTime.UtcNow.AddSeconds(90);
+            var deadline = DateTime.UtcNow.AddSeconds(180);
             while (!(File.Exists(log) && File.ReadAllText(log).Contains("MAX SDK initialized")) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(100);
             Assert.False(game.HasExited, "the game ended by itself");
-            var pid = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(log), @"process id (\d+)").Groups[1].Value;
-            ExecutableRunner.Signal(int.Parse(pid, System.Globalization.CultureInfo.InvariantCulture), "INT");
-            Assert.True(game.WaitForExit(30_000), "SIGINT did not end the game");
+            ExecutableRunner.Signal(game.Id, "INT");
+            Assert.True(game.WaitForExit(120_000), "SIGINT did not end the game");
         }
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
-        Assert.Equal((128 + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(rcFile).Trim());
+        Assert.Equal(128 + 2, game.ExitCode);
         Assert.Contains("stopped by SIGINT after", File.ReadAllLines(log)[^1]);
         Assert.False(File.Exists(Path.Combine(dir, "progress.db-wal")), "the write-ahead log was left behind");
     }

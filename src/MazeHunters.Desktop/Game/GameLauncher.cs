@@ -28,6 +28,8 @@ public static class GameLauncher
             // A headless run has nobody to close an ad: rewards are granted at once instead. The whole-game bot
             // closes its ads itself, so it meets them as a player does.
             NoAds = options.NoAds || (options.Headless && !tour),
+            // Only the player's own --no-ads keeps the start-up ad away: a headless run's shows and closes itself.
+            NoAppOpenAd = options.NoAds,
             AdsMode = options.Ads,
             Offline = options.Offline,
             Consent = options.Consent switch

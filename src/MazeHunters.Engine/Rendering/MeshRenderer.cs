@@ -15,6 +15,9 @@ public sealed class MeshRenderer : Component
     /// it looks: the gun in the player's hand.</summary>
     public bool InFront { get; set; }
 
+    /// <summary>Index in the render world's list while enabled, -1 otherwise.</summary>
+    internal int RenderSlot = -1;
+
     /// <summary>Set by the host each drawn frame: true when the renderer was inside the camera's view.</summary>
     public bool IsVisible { get; set; }
 

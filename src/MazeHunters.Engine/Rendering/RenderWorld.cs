@@ -63,8 +63,26 @@ public sealed class RenderWorld : IFrameSystem
         return best;
     }
 
-    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    // Renderers come and go all the time (bullets, effects, pooled monsters): each knows its slot, so neither
+    // costs a search of the list. The last one takes a leaver's slot; the host sorts what it draws anyway.
+    internal void Add(MeshRenderer r)
+    {
+        if (r.RenderSlot >= 0) return;
+        r.RenderSlot = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int slot = r.RenderSlot;
+        if (slot < 0) return;
+        int last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[slot] = moved;
+        moved.RenderSlot = slot;
+        renderers.RemoveAt(last);
+        r.RenderSlot = -1;
+    }
     internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }

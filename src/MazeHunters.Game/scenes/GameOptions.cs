@@ -37,6 +37,10 @@ public sealed record GameOptions
     /// <summary>Grant every ad reward at once and show no ads.</summary>
     public bool NoAds { get; init; }
 
+    /// <summary>The player asked for no ads (--no-ads): the start-up ad gets no fill either. Headless runs set
+    /// <see cref="NoAds"/> alone, so their start-up ad still shows and closes itself.</summary>
+    public bool NoAppOpenAd { get; init; }
+
     /// <summary>"house", "flaky" or "none"; null keeps the data folder's setting.</summary>
     public string? AdsMode { get; init; }
 

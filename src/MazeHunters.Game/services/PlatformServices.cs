@@ -45,8 +45,8 @@ public sealed class PlatformServices : IDisposable
     public bool IsFullscreenAdShowing => MobileAds.Overlay is not null || MobileAds.IsApplicationPaused;
 
     /// <summary>Everything from the data folder's settings, the app-open ad on the house network as
-    /// <paramref name="ads"/> say. <see cref="GameOptions.Consent"/> and <see cref="GameOptions.Unattended"/>
-    /// decide whether the consent form and the start-up ad wait for a person.</summary>
+    /// <paramref name="ads"/> say, never filling with <see cref="GameOptions.NoAppOpenAd"/>. <see cref="GameOptions.Consent"/>
+    /// and <see cref="GameOptions.Unattended"/> decide whether the consent form and the start-up ad wait for a person.</summary>
     public static PlatformServices Start(EngineContext context, GameOptions options, AdsSettings ads)
     {
         var folder = context.DataPath;
@@ -55,7 +55,7 @@ public sealed class PlatformServices : IDisposable
         var services = new PlatformServices(context,
             new RemoteConfigService(RemoteConfigSettings.Load(folder), folder, context.Clock, queue, Reachable),
             new ConsentSdk(ConsentSettings.Load(folder), folder, context.Clock, queue, Reachable),
-            new MobileAds(new HouseAdNetwork(ads), context.Clock, Reachable),
+            new MobileAds(new HouseAdNetwork(options.NoAppOpenAd ? ads with { Mode = AdsMode.None } : ads), context.Clock, Reachable),
             queue);
         services.Consent.AutoAnswer = options.Consent switch
         {

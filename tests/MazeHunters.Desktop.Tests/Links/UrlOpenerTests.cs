@@ -20,7 +20,7 @@ public class UrlOpenerTests
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             string url = "https://store.example/app?id=a b;touch " + Path.Combine(dir, "pwned") + "&x=$(id)";
 
-            using (var p = UrlOpener.Open(url, dir)) p!.WaitForExit(10_000);
+            using (var p = UrlOpener.Open(url, dir)) Assert.True(p!.WaitForExit(60_000), "the opener never ended");
 
             var lines = File.ReadAllText(seen).Split('\n');
             Assert.Equal("1", lines[0]);

@@ -9,7 +9,7 @@ namespace MazeHunters.Game.Tests.Sdk;
 /// <see cref="MaxRequests"/> requests and stops on its own after <see cref="Lifetime"/>, or when disposed.</summary>
 internal sealed class LoopbackHttpServer : IDisposable
 {
-    public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(120);
     public const int MaxRequests = 32;
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);

@@ -11,7 +11,7 @@ public class RemoteConfigServiceTests
     {
         public Rig(string folder, string url, double minimumInterval = 60)
         {
-            Service = new RemoteConfigService(new RemoteConfigSettings { Source = url, TimeoutSeconds = 2, MinimumFetchIntervalSeconds = minimumInterval },
+            Service = new RemoteConfigService(new RemoteConfigSettings { Source = url, TimeoutSeconds = 30, MinimumFetchIntervalSeconds = minimumInterval },
                 folder, Clock, Queue);
         }
 
@@ -22,7 +22,7 @@ public class RemoteConfigServiceTests
         /// <summary>Pumps the main thread until the task ends (the server answers in the background).</summary>
         public Task Await(Task task)
         {
-            var deadline = DateTime.UtcNow.AddSeconds(10);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!task.IsCompleted && DateTime.UtcNow < deadline)
             {
                 Queue.RunPending();

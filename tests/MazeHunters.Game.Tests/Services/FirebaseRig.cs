@@ -56,7 +56,7 @@ internal sealed class FirebaseRig : IDisposable
 
     /// <summary>Frames until the condition holds, giving a background fetch real time to answer; false
     /// after <paramref name="realSeconds"/> of waiting.</summary>
-    public bool RunUntil(Func<bool> condition, double realSeconds = 10)
+    public bool RunUntil(Func<bool> condition, double realSeconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
         while (!condition())

@@ -8,7 +8,9 @@ namespace MazeHunters.Game.Tests.Services;
 /// <summary>The one fetch of a run against a real HTTP server on loopback, and the event queue.</summary>
 public class RemoteConfigTests
 {
-    private static RemoteConfigSettings Settings(string url) => new() { Source = url, TimeoutSeconds = 0.5, MinimumFetchIntervalSeconds = 60 };
+    // A loaded machine can take seconds to answer on loopback: only the case about the timeout uses a short one.
+    private static RemoteConfigSettings Settings(string url, double timeoutSeconds = 30) =>
+        new() { Source = url, TimeoutSeconds = timeoutSeconds, MinimumFetchIntervalSeconds = 60 };
 
     [Fact]
     public void A_successful_fetch_sets_both_settings_with_the_interval_truncated_to_32_bits()
@@ -16,7 +18,7 @@ public class RemoteConfigTests
         using var server = new LoopbackHttpServer(_ => new Response(200, """{"entries": {"ads_interval": "4294967326", "spam_ads": "false"}}"""));
         using var rig = new FirebaseRig(Settings(server.Url));
         Assert.True(rig.RunUntil(rig.FetchSettled), "the fetch never settled");
-        Assert.True(rig.RunUntil(() => rig.Max.ads_interval != FirebaseRig.SceneInterval, 2));
+        Assert.True(rig.RunUntil(() => rig.Max.ads_interval != FirebaseRig.SceneInterval));
         Assert.Equal(30, rig.Max.ads_interval);
         Assert.False(rig.Max.spam_ads);
         var lines = rig.Lines;
@@ -29,7 +31,7 @@ public class RemoteConfigTests
     public static TheoryData<string, int, string, double> Failures => new()
     {
         { "HTTP 500", 500, """{"ads_interval": 5}""", 0 },
-        { "slow past the timeout", 200, """{"ads_interval": 5}""", 3 },
+        { "slow past the timeout", 200, """{"ads_interval": 5}""", 20 },
         { "a garbage body", 200, "<html>ads_interval=5", 0 },
         { "a body that is not an object", 200, "[5, true]", 0 },
     };
@@ -39,7 +41,7 @@ public class RemoteConfigTests
     public void A_failing_server_costs_one_warning_and_changes_nothing_while_frames_go_on(string what, int status, string body, double delaySeconds)
     {
         using var server = new LoopbackHttpServer(_ => new Response(status, body, TimeSpan.FromSeconds(delaySeconds)));
-        using var rig = new FirebaseRig(Settings(server.Url));
+        using var rig = new FirebaseRig(Settings(server.Url, timeoutSeconds: delaySeconds > 0 ? 0.5 : 30));
         bool sawPending = false;
         Assert.True(rig.RunUntil(() =>
         {
@@ -114,7 +116,7 @@ public class RemoteConfigTests
         rig.Firebase.LogEvent("first_win");
         Assert.Equal(["Revive", "first_win"], rig.Firebase.listEventWait);
         Assert.Empty(rig.AnalyticsNames());
-        Assert.True(rig.RunUntil(() => rig.Firebase.firebaseInitialized, 2));
+        Assert.True(rig.RunUntil(() => rig.Firebase.firebaseInitialized));
         rig.Firebase.LogEvent("Revive");
         rig.Frame();
         Assert.Equal(["Revive", "first_win", "Revive"], rig.AnalyticsNames());

@@ -12,7 +12,7 @@ internal sealed class StartUpRig : IDisposable
     public const float Dt = 0.05f;
 
     public StartUpRig(ConsentAnswer consent = ConsentAnswer.Ask, bool online = true, Action<string>? prepare = null,
-        string? dataPath = null, bool fastStart = false)
+        string? dataPath = null, bool fastStart = false, Func<GameOptions, GameOptions>? adjust = null)
     {
         Loading.Begun = false;
         Host = new HeadlessHost(dataPath);
@@ -20,7 +20,8 @@ internal sealed class StartUpRig : IDisposable
         File.WriteAllText(Path.Combine(Host.DataPath, "ads.json"), """{"load_latency_seconds": 0.5, "close_button_delay_seconds": 1}""");
         prepare?.Invoke(Host.DataPath);
         if (!online) Host.Context.App.Reachability = InternetReachability.NotReachable;
-        Game = GameBootstrap.Start(Host.Context, new GameOptions { Consent = consent, FastStart = fastStart, FramePacing = false });
+        var options = new GameOptions { Consent = consent, FastStart = fastStart, FramePacing = false };
+        Game = GameBootstrap.Start(Host.Context, adjust?.Invoke(options) ?? options);
     }
 
     public HeadlessHost Host { get; }

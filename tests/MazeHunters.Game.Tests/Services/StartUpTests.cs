@@ -85,6 +85,28 @@ public class StartUpTests
         Assert.True(rig.RunUntil(() => rig.Scene == "Gameplay", 3), "the bar never let the game in");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Asking_for_no_ads_keeps_the_start_up_ad_away_while_a_headless_run_still_shows_it_and_it_closes_itself(bool askedForNoAds)
+    {
+        // What the desktop passes for --no-ads in a window, and for a plain headless run: both switch the ad
+        // service's formats off, only the first is the player's wish.
+        using var rig = new StartUpRig(askedForNoAds ? ConsentAnswer.Accept : ConsentAnswer.Default,
+            adjust: o => askedForNoAds ? o with { NoAds = true, NoAppOpenAd = true } : o with { NoAds = true, Unattended = true });
+        bool adShown = false;
+        Assert.True(rig.RunUntil(() =>
+        {
+            adShown |= rig.Platform.MobileAds.Overlay != null;
+            return rig.Scene == "Gameplay";
+        }, 15), "the game never came in");
+        Assert.True(MaxController.ins!.no_ads);
+        Assert.Equal(!askedForNoAds, adShown);
+        Assert.Equal(!askedForNoAds, rig.Lines.Contains("App open ad full screen content closed."));
+        if (askedForNoAds)
+            Assert.Contains(rig.Lines, l => l.StartsWith("app open ad failed to load an ad", StringComparison.Ordinal) && l.Contains("switched off", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_failed_update_starts_the_ads_without_a_pause_and_shows_the_ad_without_asking()
     {
