@@ -88,7 +88,8 @@ public sealed class GameTour : Component
         }
         if (AutoPlayer.Current is { } bot && bot != fighter) { fighter = bot; fighterScene = mng; }
         if (pending != null && mng != pendingScene && mng.logic.player != null) Book();
-        if (levels.Count > 0 && IsDone() && mng.ui.home.SceneObject.ActiveInHierarchy) { End(); return; }
+        // Also at once after a restart on a folder whose stored level is past the end already: nothing is left to play.
+        if (IsDone() && mng.ui.home.SceneObject.ActiveInHierarchy) { End(); return; }
         string screen = Act(mng.ui);
         Watch(screen);
     }

@@ -99,4 +99,18 @@ public class GameTourTests
         Assert.Equal(4, last.GetProperty("levelStored").GetInt32());
         Assert.Equal("summary", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("kind").GetString());
     }
+
+    [Fact]
+    public void A_restart_on_a_folder_already_past_the_last_level_ends_at_the_home_screen_without_playing_another()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var booked = new List<TourLevel>();
+        TourSummary? summary = null;
+        using var game = GameBootstrap.Start(host.Context, TourOptions(3, booked, s => summary = s) with { Level = 4 });
+        Assert.True(RunAsTheExecutable(host, game, () => summary != null, maxFrames: 60 * 60), "the tour did not end");
+        Assert.Empty(booked);
+        Assert.Equal(0, summary!.Played);
+        Assert.Equal(4, Keys.GetLvCurr());
+        Assert.False(Mng.ins.logic.isPlay);
+    }
 }
