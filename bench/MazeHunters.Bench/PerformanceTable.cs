@@ -207,9 +207,7 @@ public static partial class PerformanceTable
 
     private static double PerMonster(int monsters)
     {
-        using var scene = new BusiestLevelScene(Seed, monsters);
-        for (int i = 0; i < 60; i++) scene.Frame();
-        var (median, _, _) = scene.Measure(300);
+        var (median, _, _) = MonsterCountBench.Measure(monsters);
         return median * 1000.0 / monsters;
     }
 

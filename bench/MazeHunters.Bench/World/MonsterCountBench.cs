@@ -7,6 +7,8 @@ namespace MazeHunters.Bench.World;
 /// 300 frames after 60 of warm-up). Prints the median frame, the cost per monster and the bytes per frame.</summary>
 public static class MonsterCountBench
 {
+    private const int Seed = 5;
+
     public static int Run(string[] args)
     {
         int frames = 300;
@@ -29,7 +31,7 @@ public static class MonsterCountBench
     /// <summary>Median and p99 frame in milliseconds and bytes per frame with <paramref name="monsters"/> monsters.</summary>
     public static (double medianMs, double p99Ms, double bytesPerFrame) Measure(int monsters, int frames = 300)
     {
-        using var scene = new BusiestLevelScene(5, monsters);
+        using var scene = new BusiestLevelScene(Seed, monsters);
         for (int i = 0; i < 60; i++) scene.Frame();
         return scene.Measure(frames);
     }

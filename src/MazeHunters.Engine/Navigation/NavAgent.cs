@@ -386,11 +386,12 @@ public sealed class NavAgent : Component
         for (int i = 0; i < n; i++)
         {
             var other = neighbours[i];
-            if (other == this || !other.IsActiveAndEnabled) continue;
+            if (other == this) continue;
             var op = other.Transform.Position;
             float d = NavGrid.Horizontal(op, pos);
             if (d > Radius + other.Radius + NeighbourRange) continue;
             if (k == limit && (k == 0 || d >= nearbyDistance[k - 1])) continue;
+            if (!other.IsActiveAndEnabled) continue;
             int at = k < limit ? k++ : k - 1;
             while (at > 0 && nearbyDistance[at - 1] > d)
             {
