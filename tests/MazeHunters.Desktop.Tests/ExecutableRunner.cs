@@ -64,7 +64,7 @@ internal static class ExecutableRunner
     }
 }
 
-/// <summary>A fact that is skipped, with the reason shown, where neither a display nor xvfb-run exists.</summary>
+/// <summary>A fact that is skipped, with the reason shown, where neither a display nor Xvfb exists.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()

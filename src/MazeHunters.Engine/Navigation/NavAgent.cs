@@ -45,8 +45,9 @@ public sealed class NavAgent : Component
     private static int nextId;
 
     private readonly List<Vector3> corners = new(32);
-    private readonly NavAgent[] neighbours = new NavAgent[32];
-    private readonly NavNeighbour[] nearby = new NavNeighbour[16];
+    private readonly NavAgent[] neighbours = new NavAgent[48];
+    private readonly NavNeighbour[] nearby = new NavNeighbour[NavAvoidance.MaxNeighbours];
+    private readonly float[] nearbyDistance = new float[NavAvoidance.MaxNeighbours];
     private readonly int id = Interlocked.Increment(ref nextId);
     private NavSystem? system;
     private NavGrid? gridOverride;
@@ -373,21 +374,35 @@ public sealed class NavAgent : Component
         }
     }
 
-    /// <summary>The velocity that keeps clear of the agents close by, or the wanted one when nobody is near.</summary>
+    /// <summary>The velocity that keeps clear of the agents close by, or the wanted one when nobody is near. In a
+    /// crowd only the nearest few count (<see cref="NavAvoidance.MaxNeighbours"/>), so a choice costs the same however
+    /// many stand round.</summary>
     private Vector2 Avoid(Vector3 pos, Vector2 preferred, float brake, float dt, NavGrid? grid)
     {
         int n = System.QueryNear(pos, Radius + NeighbourRange, neighbours);
+        // Nearest first, by insertion into the short list; the blockers below always get their place.
+        int limit = Math.Max(0, nearby.Length - System.Blockers.Count);
         int k = 0;
-        for (int i = 0; i < n && k < nearby.Length; i++)
+        for (int i = 0; i < n; i++)
         {
             var other = neighbours[i];
             if (other == this || !other.IsActiveAndEnabled) continue;
             var op = other.Transform.Position;
-            if (NavGrid.Horizontal(op, pos) > Radius + other.Radius + NeighbourRange) continue;
+            float d = NavGrid.Horizontal(op, pos);
+            if (d > Radius + other.Radius + NeighbourRange) continue;
+            if (k == limit && (k == 0 || d >= nearbyDistance[k - 1])) continue;
+            int at = k < limit ? k++ : k - 1;
+            while (at > 0 && nearbyDistance[at - 1] > d)
+            {
+                nearby[at] = nearby[at - 1];
+                nearbyDistance[at] = nearbyDistance[at - 1];
+                at--;
+            }
             bool walking = other.HasPath && !other.IsStopped && other.Separation;
             float share = !walking ? 1f : id < other.id ? YieldShare : 1f - YieldShare;
             var ov = other.Velocity;
-            nearby[k++] = new NavNeighbour(new Vector2(op.X, op.Z), new Vector2(ov.X, ov.Z), other.Radius, share);
+            nearby[at] = new NavNeighbour(new Vector2(op.X, op.Z), new Vector2(ov.X, ov.Z), other.Radius, share);
+            nearbyDistance[at] = d;
         }
         var blockers = System.Blockers;
         for (int i = 0; i < blockers.Count && k < nearby.Length; i++)

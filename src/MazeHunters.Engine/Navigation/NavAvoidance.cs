@@ -42,12 +42,25 @@ internal static class NavAvoidance
     private const float WallAheadCost = 0.6f;
 
     private static readonly float[] Turns = BuildTurns();
+    private static readonly float[] TurnCos = Array.ConvertAll(Turns, MathF.Cos);
+    private static readonly float[] TurnSin = Array.ConvertAll(Turns, MathF.Sin);
     private static readonly float[] SpeedFactors = [1f, 0.66f, 0.33f];
+
+    /// <summary>The most neighbours one choice weighs; an agent is handed its nearest ones.</summary>
+    public const int MaxNeighbours = 16;
 
     private static float[] BuildTurns()
     {
         float[] degrees = [0, 15, -15, 30, -30, 45, -45, 60, -60, 80, -80, 100, -100, 130, -130, 160, -160, 180];
         return Array.ConvertAll(degrees, d => d * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>What does not change between the candidates of one choice: where a neighbour is from the agent and
+    /// how close the two may come.</summary>
+    private struct Near
+    {
+        public Vector2 Offset;
+        public float Reach;
     }
 
     /// <summary>The velocity to walk with. <paramref name="side"/> is 1 to favour sidestepping to the right, -1 for the
@@ -59,24 +72,37 @@ internal static class NavAvoidance
     {
         float prefSpeed = preferred.Length();
         if (prefSpeed < 1e-4f) return Vector2.Zero;
-        if (Cost(position, current, preferred, preferred, prefSpeed, radius, dt, neighbours, grid, height, 0f) is float straight && straight <= 0f)
+        if (neighbours.Length > MaxNeighbours) neighbours = neighbours[..MaxNeighbours];
+        Span<Near> near = stackalloc Near[neighbours.Length];
+        for (int i = 0; i < neighbours.Length; i++)
+        {
+            var offset = neighbours[i].Position - position;
+            float reach = radius + neighbours[i].Radius;
+            // Already closer than the margin, as when squeezing past in a passage only just wide enough: then only
+            // walking into each other counts, or two who touch could never pass.
+            if (offset.LengthSquared() > (reach + Margin) * (reach + Margin)) reach += Margin;
+            else reach *= SqueezeFactor;
+            near[i] = new Near { Offset = offset, Reach = reach };
+        }
+        // Only the wanted velocity with nothing in the way costs nothing; a zero bound asks just that.
+        if (Cost(position, current, preferred, preferred, prefSpeed, radius, dt, neighbours, near, grid, height, 0f, float.Epsilon) <= 0f)
             return preferred;
 
         var dir = preferred / prefSpeed;
         var best = Vector2.Zero;
-        float bestCost = Cost(position, current, Vector2.Zero, preferred, prefSpeed, radius, dt, neighbours, grid, height, SlowCost + impatience) ?? float.MaxValue;
+        float bestCost = Cost(position, current, Vector2.Zero, preferred, prefSpeed, radius, dt, neighbours, near, grid, height, SlowCost + impatience, float.MaxValue);
         for (int s = 0; s < SpeedFactors.Length; s++)
         {
             float speed = prefSpeed * SpeedFactors[s];
             float slowness = (SlowCost + impatience) * (1f - SpeedFactors[s]);
             for (int i = 0; i < Turns.Length; i++)
             {
-                float a = Turns[i] * side;
-                float cos = MathF.Cos(a), sin = MathF.Sin(a);
+                float cos = TurnCos[i], sin = TurnSin[i] * side;
                 // Positive turns go clockwise seen from above (X east, Z north), which is to the walker's right.
                 var v = new Vector2(dir.X * cos + dir.Y * sin, dir.Y * cos - dir.X * sin) * speed;
                 float bias = (Turns[i] < 0 ? SideBias : 0f) + slowness;
-                if (Cost(position, current, v, preferred, prefSpeed, radius, dt, neighbours, grid, height, bias) is float c && c < bestCost)
+                float c = Cost(position, current, v, preferred, prefSpeed, radius, dt, neighbours, near, grid, height, bias, bestCost);
+                if (c < bestCost)
                 {
                     bestCost = c;
                     best = v;
@@ -86,35 +112,38 @@ internal static class NavAvoidance
         return best;
     }
 
-    /// <summary>How bad a candidate is, <paramref name="extra"/> included; null when its step ends on a blocked cell.
+    /// <summary>How bad a candidate is, <paramref name="extra"/> included; <see cref="float.MaxValue"/> when its step
+    /// ends on a blocked cell, and at least <paramref name="bound"/> (not worked out further) once it is sure to cost
+    /// that much: the parts only add, so most candidates lose on their turn alone, before any neighbour is looked at.
     /// Zero only for the wanted velocity with nothing in the way.</summary>
-    private static float? Cost(Vector2 position, Vector2 current, Vector2 v, Vector2 preferred, float prefSpeed, float radius, float dt,
-        ReadOnlySpan<NavNeighbour> neighbours, NavGrid? grid, float height, float extra)
+    private static float Cost(Vector2 position, Vector2 current, Vector2 v, Vector2 preferred, float prefSpeed, float radius, float dt,
+        ReadOnlySpan<NavNeighbour> neighbours, ReadOnlySpan<Near> near, NavGrid? grid, float height, float extra, float bound)
     {
         float cost = Vector2.Distance(v, preferred) / prefSpeed + extra
             + SteadyWeight * Vector2.Distance(v, current) / MathF.Max(prefSpeed, current.Length());
+        if (cost >= bound) return cost;
         float speed = v.Length();
         if (grid != null && speed > 1e-4f)
         {
             var step = position + v * dt;
-            if (!grid.IsWalkable(new Vector3(step.X, height, step.Y))) return null;
+            if (!grid.IsWalkable(new Vector3(step.X, height, step.Y))) return float.MaxValue;
             var ahead = position + v / speed * MathF.Max(radius, 0.4f);
             if (!grid.IsWalkable(new Vector3(ahead.X, height, ahead.Y))) cost += WallAheadCost;
+            if (cost >= bound) return cost;
         }
         float soonest = float.PositiveInfinity;
-        foreach (var n in neighbours)
+        for (int i = 0; i < near.Length; i++)
         {
+            ref readonly var n = ref neighbours[i];
             // Reciprocal: each side expects the other to do its part of the dodging; with a share of 1 this is the
             // plain velocity obstacle.
             var relative = (v - (1f - n.Share) * current) / n.Share - n.Velocity;
-            var offset = n.Position - position;
-            float reach = radius + n.Radius;
-            // Already closer than the margin, as when squeezing past in a passage only just wide enough: then only
-            // walking into each other counts, or two who touch could never pass.
-            if (offset.LengthSquared() > (reach + Margin) * (reach + Margin)) reach += Margin;
-            else reach *= SqueezeFactor;
-            float t = TimeToCollision(offset, relative, reach);
-            if (t < soonest) soonest = t;
+            float t = TimeToCollision(near[i].Offset, relative, near[i].Reach);
+            if (t >= soonest) continue;
+            soonest = t;
+            // The meeting cost only grows as the soonest meeting comes nearer: past the bound, the rest cannot save it.
+            if (soonest < Horizon && cost + CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f) >= bound)
+                return bound;
         }
         if (soonest < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f);
         return cost;

@@ -13,6 +13,8 @@ public sealed class NavSystem : IFrameSystem
     private readonly List<NavBlocker> blockers = [];
     private readonly int[] head = new int[TableSize];
     private int[] next = new int[64];
+    // The bucket each slot was filed under, so a query tells hash-slot neighbours apart without touching the agent.
+    private long[] bucketOf = new long[64];
 
     public NavSystem() => Array.Fill(head, -1);
 
@@ -39,7 +41,11 @@ public sealed class NavSystem : IFrameSystem
         if (agent.SystemSlot >= 0) return;
         agent.SystemSlot = agents.Count;
         agents.Add(agent);
-        if (next.Length < agents.Count) Array.Resize(ref next, agents.Count * 2);
+        if (next.Length < agents.Count)
+        {
+            Array.Resize(ref next, agents.Count * 2);
+            Array.Resize(ref bucketOf, agents.Count * 2);
+        }
         InsertIntoHash(agent.SystemSlot);
     }
 
@@ -71,14 +77,16 @@ public sealed class NavSystem : IFrameSystem
         int bz0 = Bucket(p.Z - radius), bz1 = Bucket(p.Z + radius);
         for (int bz = bz0; bz <= bz1; bz++)
             for (int bx = bx0; bx <= bx1; bx++)
+            {
+                long key = Key(bx, bz);
                 for (int i = head[Hash(bx, bz)]; i >= 0; i = next[i])
                 {
                     if (found == results.Length) return found;
-                    var a = agents[i];
                     // Distinct buckets can share a hash slot: skip agents seen from another bucket.
-                    if (Bucket(a.HashedPosition.X) != bx || Bucket(a.HashedPosition.Z) != bz) continue;
-                    results[found++] = a;
+                    if (bucketOf[i] != key) continue;
+                    results[found++] = agents[i];
                 }
+            }
         return found;
     }
 
@@ -92,10 +100,14 @@ public sealed class NavSystem : IFrameSystem
     {
         var a = agents[slot];
         var p = a.SnapshotPosition();
-        int h = Hash(Bucket(p.X), Bucket(p.Z));
+        int bx = Bucket(p.X), bz = Bucket(p.Z);
+        int h = Hash(bx, bz);
+        bucketOf[slot] = Key(bx, bz);
         next[slot] = head[h];
         head[h] = slot;
     }
+
+    private static long Key(int bx, int bz) => ((long)bx << 32) | (uint)bz;
 
     private static int Bucket(float v) => (int)MathF.Floor(v / BucketSize);
 

@@ -79,7 +79,12 @@ public sealed class GameTour : Component
         if (Ended) return;
         if (pause > 0f) { pause -= Time.UnscaledDeltaTime; return; }
         if (PassStartUp()) return;
-        if (Context.Scenes.ActiveSceneName != GameplayScene.Name || Mng.ins is not { } mng || mng.ui == null) return;
+        if (Context.Scenes.ActiveSceneName != GameplayScene.Name || Mng.ins is not { } mng || mng.ui == null)
+        {
+            // The loading screen can hold the run too (behind the no-connection overlay, with nobody to fix the network).
+            Watch(Context.Scenes.ActiveSceneName ?? "loading");
+            return;
+        }
         // A revive offer that ran out (or was declined) reloads the scene without a lose screen: still a lost level.
         if (fighter != null && fighter.Context == Context && mng != fighterScene)
         {
@@ -88,7 +93,8 @@ public sealed class GameTour : Component
         }
         if (AutoPlayer.Current is { } bot && bot != fighter) { fighter = bot; fighterScene = mng; }
         if (pending != null && mng != pendingScene && mng.logic.player != null) Book();
-        if (levels.Count > 0 && IsDone() && mng.ui.home.SceneObject.ActiveInHierarchy) { End(); return; }
+        // Also at once after a restart on a folder whose stored level is past the end already: nothing is left to play.
+        if (IsDone() && mng.ui.home.SceneObject.ActiveInHierarchy) { End(); return; }
         string screen = Act(mng.ui);
         Watch(screen);
     }

@@ -163,7 +163,8 @@ public static class ScreensLayout
         win.textGold = Amount(p, "Gold", HudArt.Coin, new Vector2(-340, 110), "0");
         win.textDiamond = Amount(p, "Diamond", HudArt.Diamond, new Vector2(340, 110), "1");
 
-        var meter = UiBuild.Rect(p, "Reward Meter", UiBuild.Center, new Vector2(0, 95), new Vector2(300, 220));
+        // Level with the amounts and clear of the multiplier arrow, which swings just under it.
+        var meter = UiBuild.Rect(p, "Reward Meter", UiBuild.Center, new Vector2(0, 110), new Vector2(300, 220));
         win.outlineReward = UiBuild.Image(meter.Transform, "Outline", UiBuild.Center, Vector2.Zero, new Vector2(290, 210), new Color(0.2f, 0.27f, 0.48f), GameArt.RoundedPanel);
         win.iconReward = UiBuild.Image(meter.Transform, "Icon", UiBuild.Center, Vector2.Zero, new Vector2(260, 130), Color.White, HudArt.Gun);
         win.iconReward.Type = ImageType.Filled;

@@ -83,8 +83,17 @@ public sealed class RemoteConfigService : IDisposable
             return tcs.Task;
         }
         string? from = settings.Source;
-        string? refusal = from == null ? $"no source is set in {RemoteConfigSettings.FileName}"
-            : !isReachable() ? "there is no internet connection" : null;
+        if (from == null)
+        {
+            // No source is the default install, not a fault: say so quietly; the game still hears a failed fetch.
+            mainThread.Post(() =>
+            {
+                Log.Info($"Remote config: no source is set in {RemoteConfigSettings.FileName}; the built-in settings stay");
+                Fail(tcs, FetchFailureReason.Error, null);
+            });
+            return tcs.Task;
+        }
+        string? refusal = !isReachable() ? "there is no internet connection" : null;
         if (refusal != null)
         {
             mainThread.Post(() => Fail(tcs, FetchFailureReason.Error, refusal));
@@ -152,7 +161,7 @@ public sealed class RemoteConfigService : IDisposable
         status = LastFetchStatus.Failure;
         failure = reason;
         if (why != null) Log.Warning($"Remote config: fetch failed: {why}");
-        tcs.SetException(new RemoteConfigFetchException(why ?? "throttled", reason));
+        tcs.SetException(new RemoteConfigFetchException(why ?? (reason == FetchFailureReason.Throttled ? "throttled" : "no source"), reason));
     }
 
     private DateTime LocalTime(long unix) => unix <= 0 ? DateTime.MinValue : clock.LocalNow.AddSeconds(unix - clock.UnixSeconds);

@@ -33,6 +33,23 @@ public class GameTourTests
     }
 
     [Fact]
+    public void Offline_from_the_first_start_the_run_ends_with_a_warning_instead_of_waiting_for_ever()
+    {
+        using var host = new HeadlessHost(seed: 1, width: 1280, height: 720);
+        using var log = new MazeHunters.Game.Tests.Sdk.LogCapture();
+        var booked = new List<TourLevel>();
+        TourSummary? summary = null;
+        var options = TourOptions(3, booked, s => summary = s) with { Offline = true };
+        using var game = GameBootstrap.Start(host.Context, options);
+
+        bool ended = RunAsTheExecutable(host, game, () => summary != null, maxFrames: 60 * (int)(GameTour.StuckSeconds + 60));
+
+        Assert.True(ended, "the run waited behind the no-connection overlay for ever");
+        Assert.Empty(booked);
+        Assert.Contains(log.Warnings, w => w.Message.Contains("stuck"));
+    }
+
+    [Fact]
     public void From_a_first_start_the_bot_plays_the_tutorial_and_two_levels_through_the_home_screen_reviving_and_losing_on_the_way()
     {
         using var host = new HeadlessHost(seed: 1, width: 1280, height: 720);
@@ -98,5 +115,19 @@ public class GameTourTests
         Assert.Equal(booked[^1].Gold, last.GetProperty("gold").GetInt32());
         Assert.Equal(4, last.GetProperty("levelStored").GetInt32());
         Assert.Equal("summary", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("kind").GetString());
+    }
+
+    [Fact]
+    public void A_restart_on_a_folder_already_past_the_last_level_ends_at_the_home_screen_without_playing_another()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var booked = new List<TourLevel>();
+        TourSummary? summary = null;
+        using var game = GameBootstrap.Start(host.Context, TourOptions(3, booked, s => summary = s) with { Level = 4 });
+        Assert.True(RunAsTheExecutable(host, game, () => summary != null, maxFrames: 60 * 60), "the tour did not end");
+        Assert.Empty(booked);
+        Assert.Equal(0, summary!.Played);
+        Assert.Equal(4, Keys.GetLvCurr());
+        Assert.False(Mng.ins.logic.isPlay);
     }
 }

@@ -129,6 +129,36 @@ public sealed class ScreenShapeTests
         Assert.Equal(LuckyWheelLayout.WheelSize / 1080f, wheel.Height / height, 2);
     }
 
+    /// <summary>The multiplier arrow swings the whole width of its bar: along all of it, it stays clear of what the
+    /// offer shows above the bar.</summary>
+    [Theory]
+    [InlineData("Win", 1024, 768)]
+    [InlineData("Win", 1920, 1080)]
+    [InlineData("Win", 2560, 1080)]
+    [InlineData("Lose", 1024, 768)]
+    [InlineData("Lose", 2560, 1080)]
+    public void The_multiplier_arrow_swings_clear_of_the_amounts_and_the_meter(string screen, int width, int height)
+    {
+        using var f = new HudFixture(level: 3, width: width, height: height);
+        f.Build();
+        foreach (var child in f.Hud.Transform.Parent!.Children.ToList()) child.SceneObject.SetActive(false);
+        GoldOfferScreen offer = screen == "Win" ? f.Ui.win : f.Ui.lose;
+        offer.SceneObject.SetActive(true);
+        for (int k = 0; k < 200; k++) f.Host.Step();
+
+        var arrow = RectTransform.Of(offer.arrowWheel).ScreenRect;
+        var track = RectTransform.Of(offer.arrowWheel.Transform.Parent!.SceneObject).ScreenRect;
+        var swing = new UiRect(track.X - arrow.Width / 2, arrow.Y, track.Width + arrow.Width, arrow.Height);
+        foreach (var name in new[] { "Gold", "Diamond", "Reward Meter" })
+        {
+            if (Named(offer.Transform, name) is not { } panel) continue;
+            var r = Area(panel);
+            float w = MathF.Min(r.XMax, swing.XMax) - MathF.Max(r.XMin, swing.XMin);
+            float h = MathF.Min(r.YMax, swing.YMax) - MathF.Max(r.YMin, swing.YMin);
+            Assert.False(w > 1 && h > 1, $"the arrow's swing {swing} runs into '{name}' {r}");
+        }
+    }
+
     /// <summary>The HUD with its scan button and, when the player stands at a pick-up, the gun swap card.</summary>
     private static void InPlay(HudFixture f, bool atPickUp = true)
     {

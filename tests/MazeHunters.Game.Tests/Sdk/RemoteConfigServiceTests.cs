@@ -9,7 +9,7 @@ public class RemoteConfigServiceTests
 {
     private sealed class Rig : IDisposable
     {
-        public Rig(string folder, string url, double minimumInterval = 60)
+        public Rig(string folder, string? url, double minimumInterval = 60)
         {
             Service = new RemoteConfigService(new RemoteConfigSettings { Source = url, TimeoutSeconds = 30, MinimumFetchIntervalSeconds = minimumInterval },
                 folder, Clock, Queue);
@@ -52,6 +52,22 @@ public class RemoteConfigServiceTests
         rig.Clock.Advance(300);
         rig.Await(rig.Service.FetchAsync(TimeSpan.FromMinutes(5)));
         Assert.Equal(2, server.Requests);
+    }
+
+    [Fact]
+    public void With_no_source_set_a_fetch_fails_as_an_error_without_a_warning_and_keeps_no_attempt()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        using var rig = new Rig(folder.Path, url: null);
+        var first = rig.Await(rig.Service.FetchAsync(TimeSpan.Zero));
+        Assert.True(first.IsFaulted);
+        Assert.Equal(FetchFailureReason.Error, rig.Service.Info.LastFetchFailureReason);
+        Assert.Empty(log.Warnings);
+        Assert.Contains(log.Sink.Entries, e => e.Message.Contains("no source is set"));
+        // Not an attempt: the next fetch is not throttled.
+        Assert.True(rig.Await(rig.Service.FetchAsync(TimeSpan.Zero)).IsFaulted);
+        Assert.Equal(FetchFailureReason.Error, rig.Service.Info.LastFetchFailureReason);
     }
 
     [Fact]
