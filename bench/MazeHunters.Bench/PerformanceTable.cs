@@ -41,7 +41,7 @@ public static partial class PerformanceTable
         if (Window() is { } window)
         {
             Row("window frame, level 20 at 1280x720", $"median {window.median:F1} ms, p99 {window.p99:F1} ms", "median of 2 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
-            Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", "meshes drawn per frame in those runs");
+            Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", $"mesh draw calls per frame in those runs (alike solid meshes share one instanced call), for meshes drawn median {window.meshes}, max {window.maxMeshes}");
             Row("bytes per frame, window with ads", $"median {window.bytes} B", "allocated on the main thread per frame in those runs (house ads on)");
         }
         else Row("window", "not measured", "no display and no xvfb-run");
@@ -138,12 +138,12 @@ public static partial class PerformanceTable
         return (ratio, median, mean);
     }
 
-    private static (double median, double p99, int draws, int maxDraws, long bytes)? Window()
+    private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, long bytes)? Window()
     {
         bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
         if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string[] prefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
-        var runs = new List<(double median, double p99, int draws, int maxDraws, long bytes)>();
+        var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, long bytes)>();
         for (int i = 0; i < 2; i++)
         {
             var dir = TempDir();
@@ -152,7 +152,7 @@ public static partial class PerformanceTable
                 var (_, output) = Game(prefix, ["--play", "--level", "20", "--seed", Seed.ToString(Inv), "--frames", "420", "--frame-stats", "--data-dir", dir]);
                 var m = StatsLine().Match(output);
                 if (m.Success)
-                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), long.Parse(m.Groups[5].Value, Inv)));
+                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), int.Parse(m.Groups[5].Value, Inv), int.Parse(m.Groups[6].Value, Inv), long.Parse(m.Groups[7].Value, Inv)));
             }
             finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
         }
@@ -214,6 +214,6 @@ public static partial class PerformanceTable
     [GeneratedRegex(@"autoplay speed: .*?, ([0-9.]+)x real time")]
     private static partial Regex SpeedLine();
 
-    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); allocated median (\d+) B")]
+    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+); allocated median (\d+) B")]
     private static partial Regex StatsLine();
 }

@@ -200,7 +200,7 @@ public sealed class WindowHost : IDisposable
         finally
         {
             Raylib.EndDrawing();
-            stats?.EndFrame(renderer.DrawnLastFrame);
+            stats?.EndFrame(renderer.DrawnLastFrame, renderer.DrawCallsLastFrame);
         }
     }
 

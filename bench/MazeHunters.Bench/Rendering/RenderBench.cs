@@ -32,7 +32,7 @@ public static class RenderBench
 
         var times = new double[measured];
         var bytes = new long[measured];
-        int drawnMin = int.MaxValue, drawnMax = 0;
+        int drawnMin = int.MaxValue, drawnMax = 0, callsMin = int.MaxValue, callsMax = 0;
         for (int i = 0; i < WarmupFrames + measured; i++)
         {
             camera.Transform.EulerAngles = new Vector3(12, 40f * MathF.Sin(i * 0.01f), 0);
@@ -46,13 +46,15 @@ public static class RenderBench
             bytes[i - WarmupFrames] = allocated;
             drawnMin = Math.Min(drawnMin, host.Renderer!.DrawnLastFrame);
             drawnMax = Math.Max(drawnMax, host.Renderer.DrawnLastFrame);
+            callsMin = Math.Min(callsMin, host.Renderer.DrawCallsLastFrame);
+            callsMax = Math.Max(callsMax, host.Renderer.DrawCallsLastFrame);
         }
         Array.Sort(times);
         Array.Sort(bytes);
         Console.WriteLine($"render: 500 textured boxes, 20 point lights, 100 UI widgets, 1280x720, {measured} frames after {WarmupFrames} warm-up");
         Console.WriteLine($"  frame time median {times[measured / 2]:F2} ms, p99 {times[(int)(measured * 0.99)]:F2} ms, max {times[^1]:F2} ms");
         Console.WriteLine($"  allocated per frame median {bytes[measured / 2]} B, p99 {bytes[(int)(measured * 0.99)]} B, mean {bytes.Average():F0} B");
-        Console.WriteLine($"  meshes drawn per frame {drawnMin}..{drawnMax} of 501");
+        Console.WriteLine($"  meshes drawn per frame {drawnMin}..{drawnMax} of 501, in {callsMin}..{callsMax} draw calls");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         return 0;
     }

@@ -13,6 +13,7 @@ internal sealed class FrameStats
 
     private readonly List<double> milliseconds = new(4096);
     private readonly List<int> draws = new(4096);
+    private readonly List<int> calls = new(4096);
     private readonly List<long> bytes = new(4096);
     private long started, allocatedAtStart;
     private int seen;
@@ -25,7 +26,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>After the buffer swap.</summary>
-    public void EndFrame(int meshesDrawn)
+    public void EndFrame(int meshesDrawn, int drawCalls)
     {
         if (started == 0) return;
         double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -38,6 +39,7 @@ internal sealed class FrameStats
         }
         milliseconds.Add(ms);
         draws.Add(meshesDrawn);
+        calls.Add(drawCalls);
         bytes.Add(allocated);
     }
 
@@ -46,13 +48,15 @@ internal sealed class FrameStats
         if (milliseconds.Count == 0) return $"frame stats: no frames past the first {SkippedFrames}";
         var ms = milliseconds.ToArray();
         var d = draws.ToArray();
+        var c = calls.ToArray();
+        Array.Sort(c);
         var b = bytes.ToArray();
         Array.Sort(ms);
         Array.Sort(d);
         Array.Sort(b);
         double cpu = (ProcessCpu() - cpuAtFirst).TotalMilliseconds / ms.Length;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame stats: {ms.Length} frames after the first {SkippedFrames}: work median {At(ms, 0.5):F2} ms, p99 {At(ms, 0.99):F2} ms, max {ms[^1]:F2} ms; CPU of all threads {cpu:F1} ms a frame; meshes drawn median {At(d, 0.5)}, max {d[^1]}; allocated median {At(b, 0.5)} B, mean {b.Average():F0} B a frame");
+            $"frame stats: {ms.Length} frames after the first {SkippedFrames}: work median {At(ms, 0.5):F2} ms, p99 {At(ms, 0.99):F2} ms, max {ms[^1]:F2} ms; CPU of all threads {cpu:F1} ms a frame; meshes drawn median {At(d, 0.5)}, max {d[^1]}; draw calls median {At(c, 0.5)}, max {c[^1]}; allocated median {At(b, 0.5)} B, mean {b.Average():F0} B a frame");
     }
 
     // Every thread of the process: with a software renderer most of a frame's work is its rasteriser threads.

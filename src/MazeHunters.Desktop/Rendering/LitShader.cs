@@ -34,6 +34,32 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Many copies of one mesh in one draw: each instance brings its own model matrix as a vertex attribute,
+    // and mvp is the view and projection only.
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 shade;
+        void main()
+        {
+            shade = vertexColor;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Texture v runs up in the engine, rows run down in memory: flip v when sampling.
     private const string Fragment = """
         #version 330
@@ -93,11 +119,14 @@ internal sealed class LitShader : IDisposable
 
     /// <param name="cutOut">Compiled with the alpha test. Only cut-out surfaces get it: a shader that may discard
     /// makes a software rasteriser shade every fragment before its depth test, hidden or not.</param>
-    public LitShader(bool cutOut)
+    /// <param name="instanced">For <see cref="Raylib.DrawMeshInstanced"/>: the model matrix comes per instance.</param>
+    public unsafe LitShader(bool cutOut, bool instanced = false)
     {
         var frag = Fragment.Replace("CUT_OUT", cutOut ? "if (base.a < cutoff) discard;" : "");
-        Shader = Raylib.LoadShaderFromMemory(Vertex, frag);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, frag);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the world shader did not compile");
+        // raylib feeds the instance matrices to the attribute found at the model matrix's slot.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         uvTransform = Loc("uvTransform");
         ambient = Loc("ambient");
         sunDirection = Loc("sunDirection");

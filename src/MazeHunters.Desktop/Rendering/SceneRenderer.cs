@@ -16,6 +16,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader lit = new(cutOut: false);
     private readonly LitShader litCut = new(cutOut: true);
+    private readonly LitShader litInstanced = new(cutOut: false, instanced: true);
+    private readonly LitShader litCutInstanced = new(cutOut: true, instanced: true);
+    private readonly InstanceGroups groups = new();
+    private Matrix4x4[] instanceMatrices = new Matrix4x4[64];
     private readonly FlatShader flat = new();
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
@@ -31,6 +35,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Engine.Texture2D particleDot;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material cutMaterial;
+    private Raylib_cs.Material litInstancedMaterial;
+    private Raylib_cs.Material cutInstancedMaterial;
     private Raylib_cs.Material flatMaterial;
     private readonly Camera3D placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective);
 
@@ -40,6 +46,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litMaterial.Shader = lit.Shader;
         cutMaterial = Raylib.LoadMaterialDefault();
         cutMaterial.Shader = litCut.Shader;
+        litInstancedMaterial = Raylib.LoadMaterialDefault();
+        litInstancedMaterial.Shader = litInstanced.Shader;
+        cutInstancedMaterial = Raylib.LoadMaterialDefault();
+        cutInstancedMaterial.Shader = litCutInstanced.Shader;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat.Shader;
         particleDot = SoftDot(32);
@@ -51,6 +61,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws and culled counts of the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame's main view: a group of alike solid meshes is one.</summary>
+    public int DrawCallsLastFrame { get; private set; }
 
     /// <summary>Fills pending icon requests on the GPU; call outside the 3D pass.</summary>
     public void RenderIcons(RenderWorld world)
@@ -75,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera == null)
         {
             Raylib.ClearBackground(new RlColor(16, 16, 20, 255));
-            DrawnLastFrame = CulledLastFrame = 0;
+            DrawnLastFrame = CulledLastFrame = DrawCallsLastFrame = 0;
             return;
         }
         var settings = world.Settings;
@@ -92,7 +105,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(world, camera.CullingMask, eye, frustum);
 
         Begin3D(view, projection);
-        DrawList(opaque);
+        DrawGrouped(opaque);
+        DrawCallsLastFrame = groups.Count + blended.Count + inFront.Count;
         Rlgl.DisableDepthMask();
         DrawList(blended);
         DrawParticles(world, camera);
@@ -115,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var shader in Shaders) shader.SetPointLights(pointLights.PositionRange, pointLights.Color);
     }
 
-    private LitShader[] Shaders => shaders ??= [lit, litCut];
+    private LitShader[] Shaders => shaders ??= [lit, litCut, litInstanced, litCutInstanced];
     private LitShader[]? shaders;
 
     /// <param name="inWorld">The main view: fog and the maze's walls hide things. A UI view has neither.</param>
@@ -261,21 +275,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(item.Mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
     }
 
+    /// <summary>Solid draws, each group of alike ones (<see cref="InstanceGroups"/>) in one instanced call.</summary>
+    private void DrawGrouped(List<DrawItem> items)
+    {
+        groups.Build(items);
+        var span = CollectionsMarshal.AsSpan(items);
+        for (int g = 0; g < groups.Count; g++)
+        {
+            int count = groups.Size(g, out int i);
+            ref readonly var head = ref span[i];
+            if (count == 1)
+            {
+                DrawMesh(head.Mesh, head.Material, head.Renderer.Transform.LocalToWorldMatrix);
+                continue;
+            }
+            if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
+            for (int n = 0; i >= 0; i = groups.Next(i), n++)
+                instanceMatrices[n] = Matrix4x4.Transpose(span[i].Renderer.Transform.LocalToWorldMatrix);
+            DrawInstanced(head.Mesh, head.Material, count);
+        }
+    }
+
+    private void DrawInstanced(Engine.Mesh mesh, Engine.Material m, int count)
+    {
+        if (!meshes.TryGet(mesh, out var gpu)) return;
+        bool cut = m.IsAlphaTested;
+        ref var material = ref cut ? ref cutInstancedMaterial : ref litInstancedMaterial;
+        SetSurface(cut ? litCutInstanced : litInstanced, ref material, m, cut, blend: false);
+        if (cut) Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* transforms = instanceMatrices) Raylib.DrawMeshInstanced(gpu, material, transforms, count);
+        if (cut) Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawMesh(Engine.Mesh mesh, Engine.Material m, in Matrix4x4 world)
     {
         if (!meshes.TryGet(mesh, out var gpu)) return;
         bool cut = m.IsAlphaTested;
         bool blend = m.IsTransparent;
-        var shader = cut ? litCut : lit;
         ref var material = ref cut ? ref cutMaterial : ref litMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture == null ? textures.White : textures.Get(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        var e = m.EmissionColor;
-        shader.SetSurface(new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), cut ? m.Cutoff : -1f, m.Unlit, new Vector3(e.R, e.G, e.B), blend);
+        SetSurface(cut ? litCut : lit, ref material, m, cut, blend);
         // Cut-out and blended surfaces are usually thin sheets (grates, glass): both sides show.
         if (cut || blend) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         if (cut || blend) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetSurface(LitShader shader, ref Raylib_cs.Material material, Engine.Material m, bool cut, bool blend)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture == null ? textures.White : textures.Get(m.MainTexture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        var e = m.EmissionColor;
+        shader.SetSurface(new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), cut ? m.Cutoff : -1f, m.Unlit, new Vector3(e.R, e.G, e.B), blend);
     }
 
     /// <summary>The in-front renderers (the held gun) over everything drawn so far: the same projection with its
@@ -454,9 +504,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The materials only borrow our shaders and cached textures: free just their map arrays.
         Raylib.MemFree(litMaterial.Maps);
         Raylib.MemFree(cutMaterial.Maps);
+        Raylib.MemFree(litInstancedMaterial.Maps);
+        Raylib.MemFree(cutInstancedMaterial.Maps);
         Raylib.MemFree(flatMaterial.Maps);
         lit.Dispose();
         litCut.Dispose();
+        litInstanced.Dispose();
+        litCutInstanced.Dispose();
         flat.Dispose();
     }
 }
