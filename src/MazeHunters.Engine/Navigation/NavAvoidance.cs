@@ -60,7 +60,8 @@ internal static class NavAvoidance
     private struct Near
     {
         public Vector2 Offset;
-        public float Reach;
+        /// <summary>Squared distance less squared reach: below 0 when already within reach.</summary>
+        public float Gap;
     }
 
     /// <summary>The velocity to walk with. <paramref name="side"/> is 1 to favour sidestepping to the right, -1 for the
@@ -82,7 +83,7 @@ internal static class NavAvoidance
             // walking into each other counts, or two who touch could never pass.
             if (offset.LengthSquared() > (reach + Margin) * (reach + Margin)) reach += Margin;
             else reach *= SqueezeFactor;
-            near[i] = new Near { Offset = offset, Reach = reach };
+            near[i] = new Near { Offset = offset, Gap = offset.LengthSquared() - reach * reach };
         }
         // Only the wanted velocity with nothing in the way costs nothing; a zero bound asks just that.
         if (Cost(position, current, preferred, preferred, prefSpeed, radius, dt, neighbours, near, grid, height, 0f, float.Epsilon) <= 0f)
@@ -138,7 +139,7 @@ internal static class NavAvoidance
             // Reciprocal: each side expects the other to do its part of the dodging; with a share of 1 this is the
             // plain velocity obstacle.
             var relative = (v - (1f - n.Share) * current) / n.Share - n.Velocity;
-            float t = TimeToCollision(near[i].Offset, relative, near[i].Reach);
+            float t = TimeToGapClosed(near[i].Offset, relative, near[i].Gap);
             if (t >= soonest) continue;
             soonest = t;
             // The meeting cost only grows as the soonest meeting comes nearer: past the bound, the rest cannot save it.
@@ -152,14 +153,18 @@ internal static class NavAvoidance
     /// <summary>Time until a point moving with <paramref name="velocity"/> from the origin comes within
     /// <paramref name="reach"/> of <paramref name="offset"/>; infinity when it never does. Already within reach:
     /// 0 while closing in, infinity while moving apart or alongside.</summary>
-    internal static float TimeToCollision(Vector2 offset, Vector2 velocity, float reach)
+    internal static float TimeToCollision(Vector2 offset, Vector2 velocity, float reach) =>
+        TimeToGapClosed(offset, velocity, offset.LengthSquared() - reach * reach);
+
+    /// <summary>As above, with <paramref name="gap"/> the squared distance less the squared reach, which stays the
+    /// same for every candidate velocity.</summary>
+    private static float TimeToGapClosed(Vector2 offset, Vector2 velocity, float gap)
     {
         float b = Vector2.Dot(offset, velocity);
-        float c = offset.LengthSquared() - reach * reach;
-        if (c < 0) return b > 1e-4f ? 0f : float.PositiveInfinity;
+        if (gap < 0) return b > 1e-4f ? 0f : float.PositiveInfinity;
         if (b <= 0) return float.PositiveInfinity;
         float a = velocity.LengthSquared();
-        float disc = b * b - a * c;
+        float disc = b * b - a * gap;
         if (disc <= 0) return float.PositiveInfinity;
         return (b - MathF.Sqrt(disc)) / a;
     }
