@@ -7,7 +7,7 @@ namespace MazeHunters.Game;
 public sealed class PopupBackdrop : Component
 {
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
-    public static readonly Color DimOverPopup = new(0f, 0f, 0f, 0.88f);
+    public static readonly Color DimOverPopup = new(0f, 0f, 0f, 0.95f);
 
     public Image image = null!;
 
