@@ -9,7 +9,7 @@ namespace MazeHunters.Game;
 /// booking; win-meter mode (<see cref="Init(RectTransform)"/>) pays the win screen's meter gun for a rewarded ad
 /// or lets it go after a delay, and either way restarts the meter and tells the win screen.
 /// The component sits on an always-active holder, so its delays keep counting while the popup is hidden.</summary>
-public partial class ClaimReward : Component
+public partial class ClaimReward : Component, IFrameTimed
 {
     /// <summary>The icon is fitted into a square of this many units, keeping its aspect.</summary>
     public const float IconBox = 267f;
@@ -165,15 +165,7 @@ public partial class ClaimReward : Component
 
     /// <summary>Counts unscaled frame time at the end of each frame into <see cref="timer"/> (shared by every
     /// running delay of this popup) until it reaches the period, then runs the action and clears the timer.</summary>
-    public IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
-    {
-        yield return WaitForEndOfFrame.Instance;
-        timer += Time.UnscaledDeltaTime;
-        if (timer < timePeriod) StartCoroutine(ResumeAfterNSeconds(timePeriod, action));
-        else
-        {
-            action();
-            timer = 0f;
-        }
-    }
+    public IEnumerator ResumeAfterNSeconds(float timePeriod, Action action) => FrameTimedWait.After(this, timePeriod, action);
+
+    ref float IFrameTimed.Timer => ref timer;
 }

@@ -6,7 +6,7 @@ namespace MazeHunters.Game;
 
 /// <summary>The revive offer on the first death of a level: play freezes, a countdown runs, and one revive is
 /// had for a rewarded ad. Declining or running out of time reloads the level; a second death goes to the lose screen.</summary>
-public partial class Revive : Component
+public partial class Revive : Component, IFrameTimed
 {
     public const float NoThanksDelay = 3f;
     public const float CameraLevelSeconds = 0.5f;
@@ -93,15 +93,7 @@ public partial class Revive : Component
 
     /// <summary>Adds each real frame to <see cref="timer"/> at its end and runs the action once the period is
     /// reached; every wait running on this offer adds into the one timer.</summary>
-    public IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
-    {
-        yield return WaitForEndOfFrame.Instance;
-        timer += Time.UnscaledDeltaTime;
-        if (timer < timePeriod) StartCoroutine(ResumeAfterNSeconds(timePeriod, action));
-        else
-        {
-            action();
-            timer = 0f;
-        }
-    }
+    public IEnumerator ResumeAfterNSeconds(float timePeriod, Action action) => FrameTimedWait.After(this, timePeriod, action);
+
+    ref float IFrameTimed.Timer => ref timer;
 }

@@ -8,7 +8,7 @@ namespace MazeHunters.Game;
 /// <summary>The in-play HUD: health, coins, the humans-against-monsters bar, the gun swap slot, the scan offer
 /// and the countdown. It starts the battle, pauses the game and opens the win screen when no monster is left.
 /// The touch handlers live in UIPlay.Touch.cs.</summary>
-public partial class UIPlay : Component
+public partial class UIPlay : Component, IFrameTimed
 {
     /// <summary>The slot icon's longer side, in canvas units.</summary>
     public const float SlotIconSide = 190.38f;
@@ -232,15 +232,7 @@ public partial class UIPlay : Component
 
     /// <summary>Runs the action once the real frame time added up at the ends of frames reaches the period.
     /// Every running wait adds to the one <see cref="timer"/>, so it counts through pauses.</summary>
-    public IEnumerator ResumeAfterNSeconds(float timePeriod, Action action)
-    {
-        yield return WaitForEndOfFrame.Instance;
-        timer += Time.UnscaledDeltaTime;
-        if (timer < timePeriod) StartCoroutine(ResumeAfterNSeconds(timePeriod, action));
-        else
-        {
-            action();
-            timer = 0f;
-        }
-    }
+    public IEnumerator ResumeAfterNSeconds(float timePeriod, Action action) => FrameTimedWait.After(this, timePeriod, action);
+
+    ref float IFrameTimed.Timer => ref timer;
 }
