@@ -118,7 +118,9 @@ public sealed class KeyValueStore : IDisposable
         bool owner = undo == null;
         undo ??= [];
         int mark = undo.Count;
-        batchDepth++;
+        // The batch commits what is left when it ends; after a rollback memory holds the old values again,
+        // so that is no change.
+        using var batch = Batch();
         try
         {
             writes();
@@ -132,8 +134,6 @@ public sealed class KeyValueStore : IDisposable
         finally
         {
             if (owner) undo = null;
-            // Commits what is left; after a rollback memory holds the old values again, so that is no change.
-            EndBatch();
         }
     }
 
