@@ -380,18 +380,24 @@ public sealed class KeyValueStore : IDisposable
         if (!File.Exists(wal)) return;
         var check = WriteAheadLogCheck.Run(wal);
         if (!check.Damaged) return;
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string copy = $"{wal}.damaged-{stamp}";
-        for (int n = 1; File.Exists(copy); n++) copy = $"{wal}.damaged-{stamp}-{n}";
+        string copy = DamagedName(wal);
         File.Copy(wal, copy);
         Log.Warning($"save file {path}: its write-ahead log is damaged after {check.GoodFrames} good pages; {check.LostCommits} later save(s) cannot be read back, so the save opens as it was before them (the log is kept as {copy})");
     }
 
-    private static string MoveAside(string path)
+    /// <summary>A name beside <paramref name="path"/> for a damaged file kept aside, stamped with the time and
+    /// never one already taken.</summary>
+    private static string DamagedName(string path)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        string name = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(name); n++) name = $"{path}.damaged-{stamp}-{n}";
+        return name;
+    }
+
+    private static string MoveAside(string path)
+    {
+        string target = DamagedName(path);
         File.Move(path, target);
         foreach (var suffix in new[] { "-wal", "-shm" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
