@@ -32,8 +32,7 @@ public static class LuckyWheelLayout
         var t = obj.Transform;
         // The canvas keeps at least 1080 units of height (wide windows gain width instead), so the wheel only
         // shrinks, with the right column, where the title and the floor leave it less than its own height.
-        float height = MathF.Max(Canvas.ReferenceHeight, Canvas.ReferenceWidth * Screen.Height / MathF.Max(1, Screen.Width));
-        float band = height - TitleBand - Floor;
+        float band = ScreenShape.CanvasHeight - TitleBand - Floor;
         float k = Math.Clamp(band / (WheelSize + PointerRise), 0.3f, 1f);
 
         UiBuild.Label(t, "Title", "LUCKY WHEEL", UiBuild.Top, new Vector2(0, -60), new Vector2(1200, 120), 96f, GameArt.Gold);

@@ -94,7 +94,7 @@ public partial class Arsenal : Component
 
     private void BuildGrid()
     {
-        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
+        float s = ScreenShape.Current;
         popup.Transform.LocalScale = new Vector3(s, s, popup.Transform.LocalScale.Z);
         for (int i = 0; i < iconGun.Length; i++)
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using MazeHunters.Engine;
 
 namespace MazeHunters.Game;
@@ -7,11 +6,5 @@ namespace MazeHunters.Game;
 /// when created it moves its anchored y by the aspect scale, as they move theirs.</summary>
 public sealed class AspectFit : Component
 {
-    protected override void Awake()
-    {
-        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
-        var rect = RectTransform.Of(SceneObject);
-        var p = rect.AnchoredPosition;
-        rect.AnchoredPosition = new Vector2(p.X, p.Y * s);
-    }
+    protected override void Awake() => ScreenShape.ShiftHeight(RectTransform.Of(SceneObject), ScreenShape.Current);
 }

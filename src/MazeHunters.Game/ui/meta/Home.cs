@@ -29,12 +29,10 @@ public partial class Home : Component
     /// <summary>The layout is drawn for 16:9; on other shapes the buttons' heights follow the aspect.</summary>
     protected override void Awake()
     {
-        float a = Boosters.AspectScale(Screen.Width, Screen.Height);
+        float a = ScreenShape.Current;
         foreach (var button in (ReadOnlySpan<RectTransform>)[settingBtn, shopBtn, tapToPlay, dancingWheelBtn])
         {
-            if (button == null) continue;
-            var p = button.AnchoredPosition;
-            button.AnchoredPosition = new Vector2(p.X, p.Y * a);
+            if (button != null) ScreenShape.ShiftHeight(button, a);
         }
     }
 

@@ -37,8 +37,7 @@ public partial class ClaimReward : Component
     {
         if (scaled) return;
         scaled = true;
-        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
-        popup.Transform.LocalScale = new Vector3(s, s, 1f);
+        ScreenShape.FitPopup(popup.Transform);
     }
 
     /// <summary>Claim mode: shows <paramref name="sp"/> flying in from <paramref name="reward"/>; the claim button

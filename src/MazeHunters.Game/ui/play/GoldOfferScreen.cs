@@ -25,8 +25,7 @@ public abstract class GoldOfferScreen : Component
     /// <summary>Fits the popup to the screen's aspect and shows the level's gold.</summary>
     protected void Open(int gold)
     {
-        float k = Boosters.AspectScale(Screen.Width, Screen.Height);
-        popup.Transform.LocalScale = new System.Numerics.Vector3(k, k, 1f);
+        ScreenShape.FitPopup(popup.Transform);
         goldEarn = gold;
         textGold.Value = goldEarn.ToString(CultureInfo.InvariantCulture);
     }

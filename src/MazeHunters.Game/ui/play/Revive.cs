@@ -22,8 +22,7 @@ public partial class Revive : Component
 
     public void Init()
     {
-        float s = Boosters.AspectScale(Screen.Width, Screen.Height);
-        popup.Transform.LocalScale = new Vector3(s, s, 1f);
+        ScreenShape.FitPopup(popup.Transform);
 
         var ui = Mng.ins.ui;
         // A won level offers no revive.
