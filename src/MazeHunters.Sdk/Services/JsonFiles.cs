@@ -14,6 +14,9 @@ public static class JsonFiles
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A parsed object only builds its keys when first read, and a repeated key would throw there, far from
+        // any handler; refused while parsing, it is one more way for the file to be broken.
+        AllowDuplicateProperties = false,
     };
 
     /// <summary>A settings file: null when missing (quietly) or unusable (one warning that says what the
@@ -75,7 +78,7 @@ public static class JsonFiles
         }
         catch (JsonException e)
         {
-            problem = $"not valid JSON (line {e.LineNumber + 1})";
+            problem = e.LineNumber is { } line ? $"not valid JSON (line {line + 1})" : $"not valid JSON ({e.Message.Trim().TrimEnd('.')})";
         }
         return null;
     }

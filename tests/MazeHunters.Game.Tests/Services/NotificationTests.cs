@@ -98,6 +98,7 @@ public class NotificationTests
     [InlineData("{\"notifications\": [{\"position\": 0, \"ti")]
     [InlineData("{\"notifications\": 3}")]
     [InlineData("{\"notifications\": [{\"position\": \"zero\"}]}")]
+    [InlineData("{\"notifications\": [], \"notifications\": []}")]
     public void A_damaged_notification_file_is_moved_aside_and_scheduling_starts_afresh(string damaged)
     {
         using var host = new HeadlessHost();
