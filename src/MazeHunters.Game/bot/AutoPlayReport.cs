@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace MazeHunters.Game;
 
@@ -20,7 +19,8 @@ public sealed record AutoPlayReport(int Level, int Map, AutoPlayResult Result, i
         _ => "still playing",
     };
 
-    private string ResultWord => Result switch
+    /// <summary>The result as the lines and records spell it.</summary>
+    public string ResultWord => Result switch
     {
         AutoPlayResult.TimedOut => "timed out",
         _ => Result.ToString().ToLowerInvariant(),
@@ -34,25 +34,16 @@ public sealed record AutoPlayReport(int Level, int Map, AutoPlayResult Result, i
     public static string SpeedLine(double simulatedSeconds, double wallSeconds) => string.Create(CultureInfo.InvariantCulture,
         $"autoplay speed: {simulatedSeconds:F1} s of game time in {wallSeconds:F2} s of wall time since start-up, {simulatedSeconds / Math.Max(wallSeconds, 1e-6):F1}x real time");
 
-    /// <summary>The report as one JSON object. Written field by field: the serializer's reflection would cost a fresh
-    /// headless run a good part of its start-up for this one line.</summary>
-    public string ToJson()
+    public string ToJson() => JsonLine.Object(w =>
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("level", Level);
-            w.WriteNumber("map", Map);
-            w.WriteString("result", Result.ToString().ToLowerInvariant());
-            w.WriteString("reason", Reason);
-            w.WriteNumber("kills", Kills);
-            w.WriteNumber("monsters", Monsters);
-            w.WriteNumber("coins", Coins);
-            w.WriteNumber("seconds", MathF.Round(GameSeconds, 2));
-            w.WriteNumber("frames", Frames);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
+        w.WriteNumber("level", Level);
+        w.WriteNumber("map", Map);
+        w.WriteString("result", Result.ToString().ToLowerInvariant());
+        w.WriteString("reason", Reason);
+        w.WriteNumber("kills", Kills);
+        w.WriteNumber("monsters", Monsters);
+        w.WriteNumber("coins", Coins);
+        w.WriteNumber("seconds", MathF.Round(GameSeconds, 2));
+        w.WriteNumber("frames", Frames);
+    });
 }

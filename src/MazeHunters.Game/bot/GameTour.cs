@@ -304,14 +304,7 @@ public sealed class GameTour : Component
     {
         var report = pending!;
         pending = null;
-        string result = report.Result switch
-        {
-            AutoPlayResult.Won => "won",
-            AutoPlayResult.Lost => "lost",
-            AutoPlayResult.TimedOut => "timed out",
-            _ => "quit",
-        };
-        var level = new TourLevel(report.Level, result, report.GameSeconds, report.Kills, report.Monsters, report.Coins, revives,
+        var level = new TourLevel(report.Level, report.ResultWord, report.GameSeconds, report.Kills, report.Monsters, report.Coins, revives,
             Keys.GetGold(), Keys.GetDiamond(), Keys.GetLvCurr(), Keys.GetUse(), GunsOwned());
         revives = 0;
         levels.Add(level);

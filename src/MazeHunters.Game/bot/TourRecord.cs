@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace MazeHunters.Game;
 
@@ -11,21 +10,21 @@ public sealed record TourLevel(int Level, string Result, float GameSeconds, int 
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
         $"tour: level {Level,2} {Result,-9} {GameSeconds,6:F1} s  {Kills,2}/{Monsters,-2} kills  {Coins,4} coins  {Revives} revives  gold {Gold,6}  diamonds {Diamonds,3}  level stored {LevelStored,2}  gun {Equipped}  guns owned {GunsOwned}");
 
-    public string ToJson() => JsonSerializer.Serialize(new
+    public string ToJson() => JsonLine.Object(w =>
     {
-        kind = "level",
-        level = Level,
-        result = Result,
-        seconds = MathF.Round(GameSeconds, 2),
-        kills = Kills,
-        monsters = Monsters,
-        coins = Coins,
-        revives = Revives,
-        gold = Gold,
-        diamonds = Diamonds,
-        levelStored = LevelStored,
-        equipped = Equipped,
-        gunsOwned = GunsOwned,
+        w.WriteString("kind", "level");
+        w.WriteNumber("level", Level);
+        w.WriteString("result", Result);
+        w.WriteNumber("seconds", MathF.Round(GameSeconds, 2));
+        w.WriteNumber("kills", Kills);
+        w.WriteNumber("monsters", Monsters);
+        w.WriteNumber("coins", Coins);
+        w.WriteNumber("revives", Revives);
+        w.WriteNumber("gold", Gold);
+        w.WriteNumber("diamonds", Diamonds);
+        w.WriteNumber("levelStored", LevelStored);
+        w.WriteNumber("equipped", Equipped);
+        w.WriteNumber("gunsOwned", GunsOwned);
     });
 }
 
@@ -37,24 +36,24 @@ public sealed record TourSummary(int Played, int Won, int Lost, int TimedOut, fl
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
         $"tour: {Played} levels played ({Won} won, {Lost} lost, {TimedOut} timed out) in {GameSeconds:F0} s of play and {SimulatedSeconds:F0} s since start-up; gold {Gold}, diamonds {Diamonds}, level stored {LevelStored}; {GiftsOpened} gifts opened, {FreeSpins} free spins, {GunsBought} guns bought, gun {Equipped} equipped, {GunsOwned} guns owned; consent {(ConsentAnswered ? "answered" : "not asked")}, app-open ad {(AppOpenAdClosed ? "closed" : "not shown")}");
 
-    public string ToJson() => JsonSerializer.Serialize(new
+    public string ToJson() => JsonLine.Object(w =>
     {
-        kind = "summary",
-        played = Played,
-        won = Won,
-        lost = Lost,
-        timedOut = TimedOut,
-        playSeconds = MathF.Round(GameSeconds, 1),
-        runSeconds = Math.Round(SimulatedSeconds, 1),
-        gold = Gold,
-        diamonds = Diamonds,
-        levelStored = LevelStored,
-        equipped = Equipped,
-        gunsOwned = GunsOwned,
-        giftsOpened = GiftsOpened,
-        freeSpins = FreeSpins,
-        gunsBought = GunsBought,
-        consentAnswered = ConsentAnswered,
-        appOpenAdClosed = AppOpenAdClosed,
+        w.WriteString("kind", "summary");
+        w.WriteNumber("played", Played);
+        w.WriteNumber("won", Won);
+        w.WriteNumber("lost", Lost);
+        w.WriteNumber("timedOut", TimedOut);
+        w.WriteNumber("playSeconds", MathF.Round(GameSeconds, 1));
+        w.WriteNumber("runSeconds", Math.Round(SimulatedSeconds, 1));
+        w.WriteNumber("gold", Gold);
+        w.WriteNumber("diamonds", Diamonds);
+        w.WriteNumber("levelStored", LevelStored);
+        w.WriteNumber("equipped", Equipped);
+        w.WriteNumber("gunsOwned", GunsOwned);
+        w.WriteNumber("giftsOpened", GiftsOpened);
+        w.WriteNumber("freeSpins", FreeSpins);
+        w.WriteNumber("gunsBought", GunsBought);
+        w.WriteBoolean("consentAnswered", ConsentAnswered);
+        w.WriteBoolean("appOpenAdClosed", AppOpenAdClosed);
     });
 }
