@@ -14,13 +14,7 @@ internal static class ExecutableRunner
     /// <summary>Starts the game without waiting; its output is drained in the background.</summary>
     public static Process Start(IEnumerable<string> prefix, IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
-        var all = prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();
-        var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (k, v) in environment)
-                if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
-        var p = Process.Start(psi)!;
+        var p = Process.Start(StartInfo(GameCommand(prefix, args), environment))!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
@@ -44,23 +38,36 @@ internal static class ExecutableRunner
         return Run([], args, display.Environment, timeoutSeconds);
     }
 
-    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> prefix, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> prefix, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        RunCommand(GameCommand(prefix, args), environment, timeoutSeconds);
+
+    /// <summary>Runs any command to its end and collects its output; the whole process tree is killed if it
+    /// outlasts the timeout.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) RunCommand(IReadOnlyList<string> command, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        var all = prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();
-        var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (k, v) in environment)
-                if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(StartInfo(command, environment))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
+            throw new TimeoutException($"{command[0]} did not exit within {timeoutSeconds} s");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static List<string> GameCommand(IEnumerable<string> prefix, IEnumerable<string> args) =>
+        prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();
+
+    /// <summary>Output redirected; a null value in <paramref name="environment"/> removes that variable.</summary>
+    private static ProcessStartInfo StartInfo(IReadOnlyList<string> command, IDictionary<string, string?>? environment)
+    {
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        return psi;
     }
 }
 

@@ -199,22 +199,11 @@ public class StartupFaultTests : IDisposable
         var results = Path.Combine(dir, "out");
         Directory.CreateDirectory(mountPoint);
         Directory.CreateDirectory(results);
-        var psi = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in MountNamespace.UnshareArgs.Concat(["sh", "-c", "set -u\n" + script])) psi.ArgumentList.Add(a);
-        psi.Environment["T"] = mountPoint;
-        psi.Environment["O"] = results;
-        psi.Environment["GAME"] = ExecutableRunner.GameDll;
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(240_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the script did not finish");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var (code, stdout, stderr) = ExecutableRunner.RunCommand(
+            ["unshare", .. MountNamespace.UnshareArgs, "sh", "-c", "set -u\n" + script],
+            new Dictionary<string, string?> { ["T"] = mountPoint, ["O"] = results, ["GAME"] = ExecutableRunner.GameDll, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            timeoutSeconds: 240);
+        return (code, stdout + stderr);
     }
 
     private string Result(string name) => File.ReadAllText(Path.Combine(dir, "out", name)).Trim();
@@ -282,11 +271,8 @@ internal static class MountNamespace
         Directory.CreateDirectory(probe);
         try
         {
-            var psi = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in UnshareArgs.Concat(["sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$1\"", "sh", probe])) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.WaitForExit(10_000);
-            return p.HasExited && p.ExitCode == 0 ? null : "mounting a tmpfs in a private namespace is not allowed here";
+            var (code, _, _) = ExecutableRunner.RunCommand(["unshare", .. UnshareArgs, "sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$1\"", "sh", probe], timeoutSeconds: 10);
+            return code == 0 ? null : "mounting a tmpfs in a private namespace is not allowed here";
         }
         catch (Exception e) { return $"cannot probe mounting ({e.Message})"; }
         finally { try { Directory.Delete(probe); } catch (IOException) { } }
@@ -318,13 +304,11 @@ internal static class UnprivilegedRun
         if (!ExecutableRunner.IsOnPath("setpriv")) return "running as root without setpriv: root reads any file";
         try
         {
-            var psi = new ProcessStartInfo(Prefix[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in Prefix.Skip(1).Concat(["sh", "-c", "test -r \"$1\" && dotnet --list-runtimes > /dev/null", "sh", ExecutableRunner.GameDll])) psi.ArgumentList.Add(a);
-            psi.Environment["HOME"] = Path.GetTempPath();
-            psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
-            using var p = Process.Start(psi)!;
-            p.WaitForExit(30_000);
-            return p.HasExited && p.ExitCode == 0 ? null : "nobody cannot run dotnet or read the game here";
+            var (code, _, _) = ExecutableRunner.RunCommand(
+                [.. Prefix, "sh", "-c", "test -r \"$1\" && dotnet --list-runtimes > /dev/null", "sh", ExecutableRunner.GameDll],
+                new Dictionary<string, string?> { ["HOME"] = Path.GetTempPath(), ["DOTNET_CLI_HOME"] = Path.GetTempPath() },
+                timeoutSeconds: 30);
+            return code == 0 ? null : "nobody cannot run dotnet or read the game here";
         }
         catch (Exception e) { return $"cannot try a run as nobody ({e.Message})"; }
     });

@@ -10,20 +10,25 @@ internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
-    private const string Vertex = """
+    // What both vertex shaders take in and hand on to the fragment shader.
+    private const string VertexInterface = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 uvTransform;
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 shade;
+        """;
+
+    private const string Vertex = $$"""
+        {{VertexInterface}}
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         void main()
         {
             shade = vertexColor;
@@ -36,19 +41,9 @@ internal sealed class LitShader : IDisposable
 
     // Many copies of one mesh in one draw: each instance brings its own model matrix as a vertex attribute,
     // and mvp is the view and projection only.
-    private const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    private const string InstancedVertex = $$"""
+        {{VertexInterface}}
         in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 uvTransform;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec2 uv;
-        out vec4 shade;
         void main()
         {
             shade = vertexColor;
