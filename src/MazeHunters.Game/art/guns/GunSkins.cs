@@ -1,4 +1,5 @@
 using MazeHunters.Engine;
+using static MazeHunters.Game.PatternNoise;
 
 namespace MazeHunters.Game;
 
@@ -13,13 +14,7 @@ public static class GunSkins
     public static Texture2D Make(int gun, GunCatalog.Gun g)
     {
         uint seed = (uint)(gun * 7919 + 17);
-        // Painted when first read: a headless run never draws a skin.
-        return new Texture2D("gun skin " + gun + " " + g.name, Size, Size, tex =>
-        {
-            for (int y = 0; y < Size; y++)
-                for (int x = 0; x < Size; x++)
-                    tex.SetPixel(x, y, Color.Lerp(g.a, g.b, Mix(g.pattern, x, y, seed)));
-        });
+        return Texture("gun skin " + gun + " " + g.name, Size, (x, y) => Color.Lerp(g.a, g.b, Mix(g.pattern, x, y, seed)));
     }
 
     /// <summary>How much of the second colour a pixel takes, 0 to 1.</summary>
@@ -66,25 +61,5 @@ public static class GunSkins
             default:
                 return 0f;
         }
-    }
-
-    /// <summary>Value noise, 0 to 1, smooth between integer lattice points.</summary>
-    private static float Smooth(float x, float y, uint seed)
-    {
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        fx = fx * fx * (3f - 2f * fx);
-        fy = fy * fy * (3f - 2f * fy);
-        float a = MathUtil.Lerp(Hash(x0, y0, seed), Hash(x0 + 1, y0, seed), fx);
-        float b = MathUtil.Lerp(Hash(x0, y0 + 1, seed), Hash(x0 + 1, y0 + 1, seed), fx);
-        return MathUtil.Lerp(a, b, fy);
-    }
-
-    private static float Hash(int x, int y, uint seed)
-    {
-        uint h = (uint)x * 374761393u + (uint)y * 668265263u + seed * 2246822519u;
-        h = (h ^ (h >> 13)) * 1274126177u;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) / (float)0xFFFFFF;
     }
 }

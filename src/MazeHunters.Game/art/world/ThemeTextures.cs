@@ -102,34 +102,13 @@ public static class ThemeTextures
         return Scale(sheet, ridge * (0.97f + 0.06f * Hash(x / 4, y / 8, 4)));
     });
 
-    /// <summary>A pattern texture painted when first read, like the gun skins: a headless run never draws a wall.</summary>
-    private static Texture2D Paint(string name, Func<int, int, Color> pixel) => new(name, Size, Size, t =>
-    {
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++) t.SetPixel(x, y, pixel(x, y));
-    });
-
     private static Color Scale(Color c, float k) => new(MathUtil.Clamp01(c.R * k), MathUtil.Clamp01(c.G * k), MathUtil.Clamp01(c.B * k), c.A);
 
-    private static float Hash(int x, int y, int seed)
-    {
-        uint h = (uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u;
-        h = (h ^ (h >> 13)) * 1274126177u;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) / (float)0xFFFFFF;
-    }
+    private static Texture2D Paint(string name, Func<int, int, Color> pixel) => PatternNoise.Texture(name, Size, pixel);
 
-    /// <summary>Value noise that wraps at the texture's edge: <paramref name="cells"/> lattice cells across.</summary>
-    private static float Smooth(int x, int y, int cells, int seed)
-    {
-        float fx = x * cells / (float)Size, fy = y * cells / (float)Size;
-        int x0 = (int)fx, y0 = (int)fy;
-        float tx = fx - x0, ty = fy - y0;
-        tx = tx * tx * (3 - 2 * tx);
-        ty = ty * ty * (3 - 2 * ty);
-        float L(int i, int j) => Hash(((i % cells) + cells) % cells, ((j % cells) + cells) % cells, seed);
-        float a = MathUtil.Lerp(L(x0, y0), L(x0 + 1, y0), tx);
-        float b = MathUtil.Lerp(L(x0, y0 + 1), L(x0 + 1, y0 + 1), tx);
-        return MathUtil.Lerp(a, b, ty);
-    }
+    private static float Hash(int x, int y, int seed) => PatternNoise.Hash(x, y, (uint)seed);
+
+    /// <summary>Noise that wraps at the texture's edge: <paramref name="cells"/> lattice cells across.</summary>
+    private static float Smooth(int x, int y, int cells, int seed) =>
+        PatternNoise.Smooth(x * cells / (float)Size, y * cells / (float)Size, (uint)seed, cells);
 }
