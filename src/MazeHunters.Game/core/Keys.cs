@@ -30,7 +30,18 @@ public static class Keys
     public const string BuyPrefix = "Buy_";
 
     public static string MapLv(int level) => MapLvPrefix + level.ToString(CultureInfo.InvariantCulture);
-    public static string Buy(int gun) => BuyPrefix + gun.ToString(CultureInfo.InvariantCulture);
+    public static string Buy(int gun) => (uint)gun < (uint)BuyKeys.Length ? BuyKeys[gun] : BuyPrefix + gun.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The shop's price tags ask every frame whether their gun is owned, so the keys of the first guns
+    /// are built once rather than on every read.</summary>
+    private static readonly string[] BuyKeys = BuildBuyKeys(64);
+
+    private static string[] BuildBuyKeys(int n)
+    {
+        var keys = new string[n];
+        for (int i = 0; i < n; i++) keys[i] = BuyPrefix + i.ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
 
     public const int LvCurrDefault = 1;
     public const int MapLvDefault = -1;
