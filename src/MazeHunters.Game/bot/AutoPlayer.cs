@@ -51,7 +51,7 @@ public sealed class AutoPlayer : Component
     private float unstickYaw;
     private float elapsed;
     private int frames;
-    private bool tapHeld;
+    private readonly FingerTap gunTap = new(TapFinger);
     private int monstersAtStart;
 
     private static MngLogic Logic => Mng.ins.logic;
@@ -335,12 +335,11 @@ public sealed class AutoPlayer : Component
     private void TakeFreeGun(UIPlay hud)
     {
         var input = Context.Input;
-        if (tapHeld) { input.ReleaseFinger(TapFinger); tapHeld = false; return; }
+        if (gunTap.Lift(input)) return;
         var slot = hud.iconSlotGun;
         if (slot == null || !slot.SceneObject.ActiveInHierarchy || hud.adsSlotGun.ActiveInHierarchy) return;
         var r = slot.RectTransform.ScreenRect;
-        input.SetFinger(TapFinger, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-        tapHeld = true;
+        gunTap.Press(input, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
     }
 
     private void ReleaseFingers()

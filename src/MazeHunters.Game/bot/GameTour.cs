@@ -31,7 +31,8 @@ public sealed class GameTour : Component
     public IReadOnlyList<TourLevel> Levels => levels;
 
     private readonly List<TourLevel> levels = [];
-    private bool tapDown, scrolled;
+    private readonly FingerTap tap = new(TapFinger);
+    private bool scrolled;
     private float pause;
     private AutoPlayReport? pending;
     private Mng? pendingScene;
@@ -69,10 +70,8 @@ public sealed class GameTour : Component
     {
         var input = Context.Input;
         if (scrolled) { input.ScrollDelta = 0f; scrolled = false; }
-        if (tapDown)
+        if (tap.Lift(input))
         {
-            input.ReleaseFinger(TapFinger);
-            tapDown = false;
             pause = TapPause;
             return;
         }
@@ -295,8 +294,7 @@ public sealed class GameTour : Component
         var at = RectTransform.Of(button.SceneObject).ScreenRect.Center;
         var target = UiEventSystem.Install(Context).PressTargetAt(at);
         if (target != button.SceneObject) return false;
-        Context.Input.SetFinger(TapFinger, at);
-        tapDown = true;
+        tap.Press(Context.Input, at);
         return true;
     }
 

@@ -52,7 +52,11 @@ public sealed class MngSound : Component
 
     public void StopSoundRun()
     {
-        if (!checkSound) return;
+        if (checkSound) EndRunLoop();
+    }
+
+    private void EndRunLoop()
+    {
         sourceRun.Stop();
         sourceRun.Clip = null;
     }
@@ -85,11 +89,7 @@ public sealed class MngSound : Component
     /// loop starts with the next run.</summary>
     public static void SetSound(bool on)
     {
-        if (!on && ins?.sourceRun is { } run)
-        {
-            run.Stop();
-            run.Clip = null;
-        }
+        if (!on && ins?.sourceRun != null) ins.EndRunLoop();
         checkSound = on;
         if (Mng.ins?.pool is not { } pool) return;
         foreach (var m in pool.monsters)
