@@ -21,13 +21,29 @@ public static class DesktopCommandLine
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play through the same touches as a person: with --play one level, and report how it went; without, the whole game from the start-up to level 25 (--to-level), a line per level" };
     private static readonly Option<int?> toLevel = new("--to-level") { Description = "With --autoplay and no --play: stop once the stored level passes N (default 25)", CustomParser = r => WholeNumber(r, 1, int.MaxValue, "1 or more") };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no ads and grant every ad reward at once" };
-    private static readonly Option<string?> ads = new("--ads") { Description = "Ad network behaviour: house (always fills), flaky (fails now and then) or none (never fills)" };
+    private static readonly Option<string?> ads = Choice("--ads", "Ad network behaviour: house (always fills), flaky (fails now and then) or none (never fills)", "house", "flaky", "none");
     private static readonly Option<bool> offline = new("--offline") { Description = "Behave as if there were no internet connection" };
-    private static readonly Option<string?> consent = new("--consent") { Description = "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window and for the whole-game bot (it answers); accept with --headless or --play" };
+    private static readonly Option<string?> consent = Choice("--consent", "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window and for the whole-game bot (it answers); accept with --headless or --play", "ask", "accept", "decline");
     private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit", CustomParser = r => WholeNumber(r, 0, 11, "a map index from 0 to 11") };
     private static readonly Option<int?> msaa = new("--msaa") { Description = "Multisampling of the window: 4 or 0 (none). Default: 4, or none on a software renderer such as Mesa's llvmpipe", CustomParser = r => Samples(r) };
     private static readonly Option<bool> frameStats = new("--frame-stats") { Description = "When the window closes, print its work per frame (median, p99) and the meshes it drew" };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
+
+    // Here and not in Run: the options are shared by every parse, and a validator added per parse would report
+    // its error once for each run so far.
+    static DesktopCommandLine()
+    {
+        size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError($"--size must be WIDTHxHEIGHT with a width from {MinWidth} to {MaxSide} and a height from {MinHeight} to {MaxSide}, like 1280x720"); });
+    }
+
+    /// <summary>An option that takes one of a few words; anything else is refused with the list.</summary>
+    private static Option<string?> Choice(string name, string description, params string[] words)
+    {
+        var option = new Option<string?>(name) { Description = description };
+        string list = string.Join(", ", words[..^1]) + " or " + words[^1];
+        option.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } w && !words.Contains(w)) r.AddError($"{name} must be {list}"); });
+        return option;
+    }
 
     /// <summary>Parses the arguments and runs <paramref name="run"/> with the options; returns the exit code
     /// (0 after --help, 1 on a bad argument).</summary>
@@ -35,9 +51,6 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
         foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, mouseSensitivity, play, autoplay, toLevel, noAds, ads, offline, consent, exportMap, msaa, frameStats, demo }) root.Options.Add(o);
-        ads.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } m && m is not ("house" or "flaky" or "none")) r.AddError("--ads must be house, flaky or none"); });
-        consent.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } c && c is not ("ask" or "accept" or "decline")) r.AddError("--consent must be ask, accept or decline"); });
-        size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError($"--size must be WIDTHxHEIGHT with a width from {MinWidth} to {MaxSide} and a height from {MinHeight} to {MaxSide}, like 1280x720"); });
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
@@ -49,8 +62,6 @@ public static class DesktopCommandLine
 
     private const int MinWidth = 160, MinHeight = 120, MaxSide = 16384;
 
-    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, or an error that names the
-    /// option, what it must be and the text given (instead of a .NET type name).</summary>
     // The window's multisampling is raylib's 4x hint or nothing: no other count can be asked for.
     private static int? Samples(ArgumentResult result)
     {
@@ -63,6 +74,8 @@ public static class DesktopCommandLine
         return v;
     }
 
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, or an error that names the
+    /// option, what it must be and the text given (instead of a .NET type name).</summary>
     private static int? WholeNumber(ArgumentResult result, int min, int max, string? range)
     {
         if (result.Tokens.Count == 0) return null;
