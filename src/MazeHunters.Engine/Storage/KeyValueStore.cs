@@ -118,7 +118,9 @@ public sealed class KeyValueStore : IDisposable
         bool owner = undo == null;
         undo ??= [];
         int mark = undo.Count;
-        batchDepth++;
+        // The batch commits what is left when it ends; after a rollback memory holds the old values again,
+        // so that is no change.
+        using var batch = Batch();
         try
         {
             writes();
@@ -132,8 +134,6 @@ public sealed class KeyValueStore : IDisposable
         finally
         {
             if (owner) undo = null;
-            // Commits what is left; after a rollback memory holds the old values again, so that is no change.
-            EndBatch();
         }
     }
 
@@ -380,18 +380,24 @@ public sealed class KeyValueStore : IDisposable
         if (!File.Exists(wal)) return;
         var check = WriteAheadLogCheck.Run(wal);
         if (!check.Damaged) return;
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string copy = $"{wal}.damaged-{stamp}";
-        for (int n = 1; File.Exists(copy); n++) copy = $"{wal}.damaged-{stamp}-{n}";
+        string copy = DamagedName(wal);
         File.Copy(wal, copy);
         Log.Warning($"save file {path}: its write-ahead log is damaged after {check.GoodFrames} good pages; {check.LostCommits} later save(s) cannot be read back, so the save opens as it was before them (the log is kept as {copy})");
     }
 
-    private static string MoveAside(string path)
+    /// <summary>A name beside <paramref name="path"/> for a damaged file kept aside, stamped with the time and
+    /// never one already taken.</summary>
+    private static string DamagedName(string path)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        string name = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(name); n++) name = $"{path}.damaged-{stamp}-{n}";
+        return name;
+    }
+
+    private static string MoveAside(string path)
+    {
+        string target = DamagedName(path);
         File.Move(path, target);
         foreach (var suffix in new[] { "-wal", "-shm" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
