@@ -21,9 +21,9 @@ public static class JsonFiles
 
     /// <summary>A settings file: null when missing (quietly) or unusable (one warning that says what the
     /// service falls back to). The file itself is left alone: it is the user's.</summary>
-    public static JsonObject? ReadSettings(string path, string fallback)
+    public static JsonObject? ReadSettings(string path, string fallback, long maxBytes = MaxBytes)
     {
-        var result = TryRead(path, out var problem);
+        var result = TryRead(path, maxBytes, out var problem);
         if (problem != null) Log.Warning($"{path}: {problem}; {fallback}");
         return result;
     }
@@ -32,7 +32,7 @@ public static class JsonFiles
     /// (kept, never deleted), one line is logged and null is returned, so the service starts afresh.</summary>
     public static JsonObject? ReadState(string path, string startsAgain)
     {
-        var result = TryRead(path, out var problem);
+        var result = TryRead(path, MaxBytes, out var problem);
         if (problem == null) return result;
         MoveAside(path, problem, startsAgain);
         return null;
@@ -83,9 +83,9 @@ public static class JsonFiles
         return null;
     }
 
-    private static JsonObject? TryRead(string path, out string? problem)
+    private static JsonObject? TryRead(string path, long maxBytes, out string? problem)
     {
-        if (!SmallFile.TryReadText(path, MaxBytes, out var text, out problem)) return null;
+        if (!SmallFile.TryReadText(path, maxBytes, out var text, out problem)) return null;
         return ParseObject(text, out problem);
     }
 }
