@@ -16,6 +16,20 @@ public class StoreTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
+    /// <summary>Collects the log until the returned scope is disposed.</summary>
+    private static IDisposable CaptureLog(out MemoryLogSink sink)
+    {
+        var captured = new MemoryLogSink();
+        Log.AddSink(captured);
+        sink = captured;
+        return new LogScope(captured);
+    }
+
+    private sealed class LogScope(MemoryLogSink sink) : IDisposable
+    {
+        public void Dispose() => Log.RemoveSink(sink);
+    }
+
     [Fact]
     public void Values_survive_reopening_and_kinds_are_kept_apart()
     {
@@ -63,18 +77,13 @@ public class StoreTests : IDisposable
     public void A_damaged_file_is_moved_aside_untouched_and_a_fresh_store_starts(string _, byte[] content)
     {
         System.IO.File.WriteAllBytes(File, content);
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            using var s = KeyValueStore.Open(File);
-            Assert.NotNull(s.MovedAsidePath);
-            Assert.Equal(content, System.IO.File.ReadAllBytes(s.MovedAsidePath!));
-            Assert.True(sink.Contains(LogLevel.Error, s.MovedAsidePath!));
-            s.SetInt("LvCurr", 2);
-            Assert.Equal(2, s.GetInt("LvCurr"));
-        }
-        finally { Log.RemoveSink(sink); }
+        using var capture = CaptureLog(out var sink);
+        using var s = KeyValueStore.Open(File);
+        Assert.NotNull(s.MovedAsidePath);
+        Assert.Equal(content, System.IO.File.ReadAllBytes(s.MovedAsidePath!));
+        Assert.True(sink.Contains(LogLevel.Error, s.MovedAsidePath!));
+        s.SetInt("LvCurr", 2);
+        Assert.Equal(2, s.GetInt("LvCurr"));
     }
 
     [Fact]
@@ -138,54 +147,44 @@ public class StoreTests : IDisposable
     [Fact]
     public void A_failing_commit_keeps_the_values_in_memory_and_saves_them_once_writing_works_again()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
+        using var capture = CaptureLog(out var sink);
+        using (var s = KeyValueStore.Open(File))
         {
-            using (var s = KeyValueStore.Open(File))
-            {
-                s.SetInt("LvCurr", 2);
-                s.CapFileSizeForTests(true);
-                s.SetString("Big", new string('x', 20000));
-                s.SetInt("LvCurr", 3);
-                Assert.True(s.SavingFails);
-                Assert.Equal(3, s.GetInt("LvCurr"));
-                Assert.Single(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be written: the disk is full"));
-                Assert.Equal(2, ReadIntFromFile("LvCurr"));
+            s.SetInt("LvCurr", 2);
+            s.CapFileSizeForTests(true);
+            s.SetString("Big", new string('x', 20000));
+            s.SetInt("LvCurr", 3);
+            Assert.True(s.SavingFails);
+            Assert.Equal(3, s.GetInt("LvCurr"));
+            Assert.Single(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be written: the disk is full"));
+            Assert.Equal(2, ReadIntFromFile("LvCurr"));
 
-                s.CapFileSizeForTests(false);
-                s.SetInt("Gold", 10);
-                Assert.False(s.SavingFails);
-                Assert.True(sink.Contains(LogLevel.Info, "saving works again"));
-            }
-            using (var s = KeyValueStore.Open(File))
-            {
-                Assert.Equal(3, s.GetInt("LvCurr"));
-                Assert.Equal(20000, s.GetString("Big").Length);
-                Assert.Equal(10, s.GetInt("Gold"));
-            }
+            s.CapFileSizeForTests(false);
+            s.SetInt("Gold", 10);
+            Assert.False(s.SavingFails);
+            Assert.True(sink.Contains(LogLevel.Info, "saving works again"));
         }
-        finally { Log.RemoveSink(sink); }
+        using (var s = KeyValueStore.Open(File))
+        {
+            Assert.Equal(3, s.GetInt("LvCurr"));
+            Assert.Equal(20000, s.GetString("Big").Length);
+            Assert.Equal(10, s.GetInt("Gold"));
+        }
     }
 
     [Fact]
     public void Closing_while_saving_fails_says_what_was_not_saved()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
+        using var capture = CaptureLog(out var sink);
+        using (var s = KeyValueStore.Open(File))
         {
-            using (var s = KeyValueStore.Open(File))
-            {
-                s.SetInt("LvCurr", 2);
-                s.CapFileSizeForTests(true);
-                s.SetString("Big", new string('x', 20000));
-            }
-            Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("1 change(s) made since saving failed could not be saved"));
-            using var again = KeyValueStore.Open(File);
-            Assert.Equal(2, again.GetInt("LvCurr"));
+            s.SetInt("LvCurr", 2);
+            s.CapFileSizeForTests(true);
+            s.SetString("Big", new string('x', 20000));
         }
-        finally { Log.RemoveSink(sink); }
+        Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("1 change(s) made since saving failed could not be saved"));
+        using var again = KeyValueStore.Open(File);
+        Assert.Equal(2, again.GetInt("LvCurr"));
     }
 
     [Fact]
@@ -220,7 +219,7 @@ public class StoreTests : IDisposable
     [Fact]
     public void A_value_wider_than_32_bits_reads_as_the_default_with_one_warning()
     {
-        using (var s = KeyValueStore.Open(File)) s.SetInt("Gold", 1);
+        using (var first = KeyValueStore.Open(File)) first.SetInt("Gold", 1);
         using (var c = new SqliteConnection($"Data Source={File};Pooling=False"))
         {
             c.Open();
@@ -228,18 +227,13 @@ public class StoreTests : IDisposable
             cmd.CommandText = "UPDATE ints SET value = 1099511627776 WHERE key='Gold'";
             cmd.ExecuteNonQuery();
         }
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            using var s = KeyValueStore.Open(File);
-            Assert.Equal(0, s.GetInt("Gold"));
-            Assert.Equal(0, s.GetInt("Gold"));
-            Assert.True(s.TryGetStoredInt("Gold", out long raw));
-            Assert.Equal(1099511627776L, raw);
-            Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"Gold\""));
-        }
-        finally { Log.RemoveSink(sink); }
+        using var capture = CaptureLog(out var sink);
+        using var s = KeyValueStore.Open(File);
+        Assert.Equal(0, s.GetInt("Gold"));
+        Assert.Equal(0, s.GetInt("Gold"));
+        Assert.True(s.TryGetStoredInt("Gold", out long raw));
+        Assert.Equal(1099511627776L, raw);
+        Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"Gold\""));
     }
 
     /// <summary>What the disk would hold if the process died now: a copy of the file and its write-ahead log,
@@ -310,14 +304,9 @@ public class StoreTests : IDisposable
             damage(wal, pageSize, frames);
             System.IO.File.WriteAllBytes(copy + "-wal", wal);
         }
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            using var reopened = KeyValueStore.Open(copy);
-            return (reopened.GetInt("LvCurr"), sink);
-        }
-        finally { Log.RemoveSink(sink); }
+        using var capture = CaptureLog(out var sink);
+        using var reopened = KeyValueStore.Open(copy);
+        return (reopened.GetInt("LvCurr"), sink);
     }
 
     [Fact]
