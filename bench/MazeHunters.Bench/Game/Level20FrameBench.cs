@@ -21,9 +21,7 @@ public static class Level20FrameBench
         if (args.Contains("--bisect")) return Bisect();
         if (args.Contains("--bisect-monsters")) return BisectMonsterParts();
         using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
-        using var run = new HeadlessGame(level: 20, seed: Seed, autoplay: false);
-        int startFrames = run.RunUntilBattle();
-        for (int i = 0; i < WarmupFrames; i++) run.Frame();
+        using var run = WarmedUp(out int startFrames);
         sampler?.Start();
         var samples = Measure(run);
         sampler?.Stop();
@@ -59,6 +57,15 @@ public static class Level20FrameBench
         return samples;
     }
 
+    /// <summary>Level 20 past its battle start and the warm-up; <paramref name="startFrames"/> is what the start took.</summary>
+    private static HeadlessGame WarmedUp(out int startFrames)
+    {
+        var run = new HeadlessGame(level: 20, seed: Seed, autoplay: false);
+        startFrames = run.RunUntilBattle();
+        for (int i = 0; i < WarmupFrames; i++) run.Frame();
+        return run;
+    }
+
     /// <summary>The same run once whole, then once per root object of the play scene with that root off after the warm-up.</summary>
     private static int Bisect()
     {
@@ -69,23 +76,10 @@ public static class Level20FrameBench
             roots = EngineContext.Current.Scenes.ActiveScene.Roots.Select(r => r.Name).Distinct().ToList();
         }
         Console.WriteLine($"level20 --bisect: seed {Seed}, {MeasuredFrames} frames after {WarmupFrames} warm-up, one root off at a time");
-        foreach (var off in roots.Prepend(null))
+        MeasureEachOff(roots, name => name, 22, off =>
         {
-            using var run = new HeadlessGame(level: 20, seed: Seed, autoplay: false);
-            run.RunUntilBattle();
-            for (int i = 0; i < WarmupFrames; i++) run.Frame();
-            if (off != null)
-                foreach (var root in EngineContext.Current.Scenes.ActiveScene.Roots.Where(r => r.Name == off).ToList()) root.SetActive(false);
-            try
-            {
-                var samples = Measure(run);
-                Console.WriteLine($"  {(off == null ? "(all on)" : off + " off"),-22} {samples.BytesLine()}; {samples.AllocatingFramesLine()}");
-            }
-            catch (Exception e)
-            {
-                Console.WriteLine($"  {off + " off",-22} the frames fail: {e.GetType().Name}: {e.Message}");
-            }
-        }
+            foreach (var root in EngineContext.Current.Scenes.ActiveScene.Roots.Where(r => r.Name == off).ToList()) root.SetActive(false);
+        });
         return 0;
     }
 
@@ -99,24 +93,32 @@ public static class Level20FrameBench
             kinds = MonsterComponents().Select(c => c.GetType()).Distinct().ToList();
         }
         Console.WriteLine($"level20 --bisect-monsters: seed {Seed}, {MeasuredFrames} frames after {WarmupFrames} warm-up, one kind of component under the monsters off at a time");
-        foreach (var off in kinds.Prepend(null))
+        MeasureEachOff(kinds, kind => kind.Name, 26, off =>
         {
-            using var run = new HeadlessGame(level: 20, seed: Seed, autoplay: false);
-            run.RunUntilBattle();
-            for (int i = 0; i < WarmupFrames; i++) run.Frame();
-            if (off != null)
-                foreach (var c in MonsterComponents().Where(c => c.GetType() == off).ToList()) c.Enabled = false;
+            foreach (var c in MonsterComponents().Where(c => c.GetType() == off).ToList()) c.Enabled = false;
+        });
+        return 0;
+    }
+
+    /// <summary>A warmed-up run with nothing off, then one per part with <paramref name="switchOff"/> applied to it;
+    /// a line each of what the measured frames allocate.</summary>
+    private static void MeasureEachOff<T>(IEnumerable<T> parts, Func<T, string> name, int width, Action<T> switchOff) where T : class
+    {
+        foreach (var off in parts.Prepend(null))
+        {
+            using var run = WarmedUp(out _);
+            if (off != null) switchOff(off);
+            string label = (off == null ? "(all on)" : name(off) + " off").PadRight(width);
             try
             {
                 var samples = Measure(run);
-                Console.WriteLine($"  {(off == null ? "(all on)" : off.Name + " off"),-26} {samples.BytesLine()}; {samples.AllocatingFramesLine()}");
+                Console.WriteLine($"  {label} {samples.BytesLine()}; {samples.AllocatingFramesLine()}");
             }
             catch (Exception e)
             {
-                Console.WriteLine($"  {off!.Name + " off",-26} the frames fail: {e.GetType().Name}: {e.Message}");
+                Console.WriteLine($"  {label} the frames fail: {e.GetType().Name}: {e.Message}");
             }
         }
-        return 0;
     }
 
     private static IEnumerable<Component> MonsterComponents() =>
