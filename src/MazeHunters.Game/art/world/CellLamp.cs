@@ -14,10 +14,7 @@ public sealed class CellLamp : Component
         if (look?.theme == null) return;
         var c = look.theme.lamp;
         light.Color = c;
-        if (panel.Material is { } m)
-        {
-            m.Color = c;
-            m.EmissionColor = c;
-        }
+        // Every lamp of a map glows alike, so they share one material per colour.
+        panel.SharedMaterial = WorldParts.Flat(c, glow: true);
     }
 }
