@@ -47,6 +47,8 @@ public sealed class GameTour : Component
     private readonly Dictionary<string, int> taps = [];
     private const int AdTries = 3;
     private double screenSince;
+    // A different booster each level, and every fourth level none.
+    private static readonly string[] boosterChoice = ["Speed", "Scan", "Magnet", "Exit"];
     private float playSeconds;
 
     protected override void Awake() => Current = this;
@@ -159,9 +161,7 @@ public sealed class GameTour : Component
         if (ui.arsenal.SceneObject.ActiveInHierarchy) { Shop(ui.arsenal); return "arsenal"; }
         if (ui.boosters.SceneObject.ActiveInHierarchy)
         {
-            // A different booster each level, and every fourth level none.
-            string[] choice = ["Speed", "Scan", "Magnet", "Exit"];
-            string pick = choice[Mng.ins.logic.indexLv % choice.Length];
+            string pick = boosterChoice[Mng.ins.logic.indexLv % boosterChoice.Length];
             TapNamed(ui.boosters.SceneObject, Tries(pick) < AdTries ? pick : "Exit");
             return "boosters";
         }

@@ -59,7 +59,7 @@ public sealed class LimbPose : Component
         float dt = Context.Time.DeltaTime;
         if (measuredFrame >= 0 && dt > 0)
         {
-            float moved = MathF.Sqrt((p.X - lastPosition.X) * (p.X - lastPosition.X) + (p.Z - lastPosition.Z) * (p.Z - lastPosition.Z));
+            float moved = Tool.DistanceXZ(lastPosition, p);
             // A jump (a teleport, a respawn) is not a stride.
             if (moved > 2f) moved = 0f;
             speed += (moved / dt - speed) * (1f - MathF.Exp(-12f * dt));
