@@ -55,17 +55,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
             for (int i = 0; i < colors.Length; i++)
             {
                 var c = colors[i];
-                rgba[i * 4] = Byte(c.R);
-                rgba[i * 4 + 1] = Byte(c.G);
-                rgba[i * 4 + 2] = Byte(c.B);
-                rgba[i * 4 + 3] = Byte(c.A);
+                rgba[i * 4] = ColorBytes.Of(c.R);
+                rgba[i * 4 + 1] = ColorBytes.Of(c.G);
+                rgba[i * 4 + 2] = ColorBytes.Of(c.B);
+                rgba[i * 4 + 3] = ColorBytes.Of(c.A);
             }
         }
         Raylib_cs.Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }
 
-    private static byte Byte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     public void Dispose()
     {

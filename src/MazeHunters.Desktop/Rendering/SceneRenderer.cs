@@ -94,7 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = world.Settings;
         // A fogged view fades into the fog: its background is the fog colour, so what lies wholly past the fog's
         // end looks the same drawn or not, and is not drawn.
-        Raylib.ClearBackground(ToRl((settings.Fog ? settings.FogColor : camera.BackgroundColor).WithAlpha(1f)));
+        Raylib.ClearBackground(ColorBytes.ToRaylib((settings.Fog ? settings.FogColor : camera.BackgroundColor).WithAlpha(1f)));
         float aspect = height == 0 ? 1 : width / (float)height;
         var view = camera.WorldToCameraMatrix;
         var projection = camera.ProjectionMatrix(aspect);
@@ -254,7 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(world, camera.CullingMask, eye, frustum, inWorld: false);
 
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+        Raylib.ClearBackground(ColorBytes.ToRaylib(camera.BackgroundColor));
         foreach (var shader in Shaders)
         {
             shader.SetScene(new Vector3(0.42f), sunDir, sunRgb, eye, Vector4.Zero, Vector2.One);
@@ -323,7 +323,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetSurface(LitShader shader, ref Raylib_cs.Material material, Engine.Material m, bool cut, bool blend)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture == null ? textures.White : textures.Get(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(m.Color);
         var e = m.EmissionColor;
         shader.SetSurface(new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), cut ? m.Cutoff : -1f, m.Unlit, new Vector3(e.R, e.G, e.B), blend);
     }
@@ -376,7 +376,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var p in particles)
             {
-                var c = ToRl(p.Color);
+                var c = ColorBytes.ToRaylib(p.Color);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var r = right * p.Size;
                 var u = up * p.Size;
@@ -407,7 +407,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var o = outlines[i];
             if (!o.IsActiveAndEnabled) continue;
-            flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(o.Color);
+            flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(o.Color);
             foreach (var r in o.CollectRenderers())
             {
                 if (r.Mesh == null || !r.IsActiveAndEnabled || !meshes.TryGet(r.Mesh, out var gpu)) continue;
@@ -470,12 +470,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImageColors(colors);
         Raylib.UnloadImage(image);
         request.Sprite.Texture.MarkChanged();
-    }
-
-    private static RlColor ToRl(Engine.Color c)
-    {
-        static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
-        return new RlColor(B(c.R), B(c.G), B(c.B), B(c.A));
     }
 
     /// <summary>A round spot fading at the rim, so particles read as sparks rather than squares.</summary>

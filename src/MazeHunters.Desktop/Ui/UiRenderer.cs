@@ -1,4 +1,5 @@
 using System.Numerics;
+using MazeHunters.Desktop.Rendering;
 using MazeHunters.Engine;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -188,12 +189,11 @@ public sealed class UiRenderer : IDisposable
     private static void Vertex(in UiVertex v, in Matrix3x2 toScreen)
     {
         var p = Vector2.Transform(v.Position, toScreen);
-        Rlgl.Color4ub(Byte(v.Color.R), Byte(v.Color.G), Byte(v.Color.B), Byte(v.Color.A));
+        Rlgl.Color4ub(ColorBytes.Of(v.Color.R), ColorBytes.Of(v.Color.G), ColorBytes.Of(v.Color.B), ColorBytes.Of(v.Color.A));
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static byte Byte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     public string FontPath => fontPath;
 
