@@ -101,6 +101,6 @@ static float[] Finish(float[] raw, SoundEntry entry)
     {
         return peaked;
     }
-    float gain = (float)Audio.DbToGain(ClipRules.BedRmsDb - rmsDb);
-    return Array.ConvertAll(peaked, x => x * gain);
+    // A float gain, so each sample is scaled exactly as the committed files were.
+    return Shaping.Gain(peaked, (float)Audio.DbToGain(ClipRules.BedRmsDb - rmsDb));
 }
