@@ -35,9 +35,8 @@ public static class LongPlayMemoryBench
         const int first = 2, round = 20;
 
         bool finished = false;
-        using var host = new HeadlessHost(seed: Seed);
-        var options = HeadlessGame.Options(level: first, autoplay: true, finished: _ => finished = true, timeLimit: timeLimit);
-        using var game = GameBootstrap.Start(host.Context, options);
+        using var run = new HeadlessGame(level: first, seed: Seed, autoplay: true, finished: _ => finished = true, timeLimit: timeLimit);
+        var context = run.Host.Context;
         var seen = new ConditionalWeakTable<SceneObject, object>();
         var tracked = new List<WeakReference<SceneObject>>();
         var watch = Stopwatch.StartNew();
@@ -45,22 +44,15 @@ public static class LongPlayMemoryBench
         if (print) Console.WriteLine("  levels  last level  retained heap  reachable scene objects  (of them in the active scene)  wall s");
         for (int played = 1; played <= levels; played++)
         {
-            int frames = 0;
-            while (!HeadlessGame.BattleStarted) { Step(game, host); if (++frames > 600) throw new InvalidOperationException("the battle did not start"); }
-            Track(host.Context, seen, tracked);
-            while (!finished) Step(game, host);
+            run.RunUntilBattle();
+            Track(context, seen, tracked);
+            while (!finished) run.Frame();
             finished = false;
-            if (played % every == 0 || played == 1) samples.Add(Report(played, host.Context, tracked, watch, print));
+            if (played % every == 0 || played == 1) samples.Add(Report(played, context, tracked, watch, print));
             Prefs.SetInt(Keys.LvCurr, first + played % round);
             Loading.LoadScene(GameplayScene.Name);
         }
         return samples;
-    }
-
-    private static void Step(GameBootstrap game, HeadlessHost host)
-    {
-        game.Pump();
-        host.Step(HeadlessGame.Dt);
     }
 
     private static int? IntAfter(string[] args, string name) =>
