@@ -83,11 +83,8 @@ public partial class Home : Component
         timeNoelGiftText.Value = FormatTime(t % 3600 / 60) + "m" + FormatTime(t % 60) + "s";
     }
 
-    public static string FormatTime(int value)
-    {
-        string s = value.ToString(CultureInfo.InvariantCulture);
-        return s.Length == 1 ? "0" + s : s;
-    }
+    /// <summary>Two digits, as the battle clock shows them.</summary>
+    public static string FormatTime(int value) => UIPlay.FormatTime(value);
 
     public void Setting()
     {
