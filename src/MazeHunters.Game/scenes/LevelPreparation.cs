@@ -1,12 +1,15 @@
+using MazeHunters.Engine;
 using MazeHunters.Game.Maps;
 
 namespace MazeHunters.Game;
 
 /// <summary>Makes the plain data a level's map is built from (the parsed maps, the map's merged surfaces and
 /// furniture, the themes' textures) on worker threads while the loading screen shows, so the frame that sets
-/// the level up only has its objects to make. All of it is cached for the run and none of it touches the scene
-/// graph. The main thread waits for a piece still in the making rather than making it a second time; a piece
-/// that fails on a worker is simply made again (and fails again) where the main thread needs it.</summary>
+/// the level up only has its objects to make; in a window, also what the first draw would do to them (the
+/// host's cutting of large meshes, the painting of textures). All of it is cached for the run and none of it
+/// touches the scene graph. The main thread waits for a piece still in the making rather than making it a
+/// second time; a piece that fails on a worker is simply made again (and fails again) where the main thread
+/// needs it.</summary>
 internal static class LevelPreparation
 {
     private static readonly object gate = new();
@@ -18,15 +21,50 @@ internal static class LevelPreparation
     public static void Begin()
     {
         int map = KnownMap(Keys.PeekInt(Keys.LvCurr));
+        var draw = RenderWorld.Of(EngineContext.Current).DrawPreparation;
         lock (gate)
         {
             allMaps ??= Task.Run(() => Quietly(() => _ = GameplayScene.Maps));
             if (map < 0 || maps.ContainsKey(map)) return;
             var template = Task.Run(() => { try { return MapBuilder.Map(map); } catch (Exception) { return null; } });
             maps[map] = Task.WhenAll(
-                template.ContinueWith(t => Quietly(() => MapSurfaces.For(t.Result!)), TaskScheduler.Default),
-                template.ContinueWith(t => Quietly(() => MapProps.For(t.Result!)), TaskScheduler.Default));
+                template.ContinueWith(t => Quietly(() =>
+                {
+                    var surfaces = MapSurfaces.For(t.Result!);
+                    if (draw == null) return;
+                    draw.PrepareMesh(surfaces.floor);
+                    draw.PrepareMesh(surfaces.roof);
+                    draw.PrepareMesh(surfaces.walls);
+                }), TaskScheduler.Default),
+                template.ContinueWith(t => Quietly(() =>
+                {
+                    var props = MapProps.For(t.Result!);
+                    if (draw == null) return;
+                    foreach (var mesh in props.meshes) draw.PrepareMesh(mesh);
+                    var theme = MapThemes.For(t.Result!.Index);
+                    theme.wall.Paint();
+                    theme.floor.Paint();
+                    theme.roof.Paint();
+                }), TaskScheduler.Default));
         }
+    }
+
+    /// <summary>In a window, paints on a worker the interface's textures that are still to be painted: the HUD's and
+    /// the home screen's first (the first frames show them), then every other screen's.</summary>
+    public static void PaintAhead(MngUI ui)
+    {
+        if (RenderWorld.Of(EngineContext.Current).DrawPreparation == null) return;
+        var textures = new List<Texture2D>();
+        var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        var images = new List<Image>();
+        foreach (var root in new[] { ui.uiPlay.Transform, ui.home.Transform, ui.canvas.Transform })
+        {
+            root.SceneObject.GetComponentsInChildren(images, includeInactive: true);
+            foreach (var image in images)
+                if (image.Sprite?.Texture is { IsPaintPending: true } t && seen.Add(t)) textures.Add(t);
+            images.Clear();
+        }
+        if (textures.Count > 0) Task.Run(() => { foreach (var t in textures) Quietly(t.Paint); });
     }
 
     /// <summary>The map a level will be played on, if it is known before the level is set up; -1 otherwise.</summary>
