@@ -54,7 +54,7 @@ public static class GameplayScene
         // Last, so the maps' parse, begun on a worker, has had the steps above to finish.
         logic.listSizeMap = LevelTables.ListSizeMap(Maps);
         GameplaySceneParts.ConfigureLast(logic, ui, Maps);
-        LevelPreparation.PaintAhead(ui);
+        LevelPreparation.PaintAhead(ui.canvas.Transform);
 
         // The manager is added last so its set-up, on the first frame, finds everything in place.
         root.AddComponent(logic);

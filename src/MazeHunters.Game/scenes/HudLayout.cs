@@ -28,6 +28,7 @@ public static class HudLayout
         ui.canvas = canvasRoot.SceneObject.GetComponent<CanvasGroup>() ?? canvasRoot.SceneObject.AddComponent<CanvasGroup>();
 
         ui.uiPlay = BuildHud(canvasRoot, outliner);
+        LevelPreparation.PaintAhead(ui.uiPlay.Transform);
         yield return 0;
         foreach (var _ in ScreensLayout.BuildInSteps(canvasRoot, ui)) yield return 0;
     }

@@ -49,21 +49,16 @@ internal static class LevelPreparation
         }
     }
 
-    /// <summary>In a window, paints on a worker the interface's textures that are still to be painted: the HUD's and
-    /// the home screen's first (the first frames show them), then every other screen's.</summary>
-    public static void PaintAhead(MngUI ui)
+    /// <summary>In a window, paints on a worker the textures of the interface under <paramref name="root"/> that are
+    /// still to be painted. The play scene's build calls it for the HUD and the home screen as soon as each is made
+    /// (the first frames show them), then for the rest.</summary>
+    public static void PaintAhead(Transform root)
     {
         if (RenderWorld.Of(EngineContext.Current).DrawPreparation == null) return;
         var textures = new List<Texture2D>();
         var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
-        var images = new List<Image>();
-        foreach (var root in new[] { ui.uiPlay.Transform, ui.home.Transform, ui.canvas.Transform })
-        {
-            root.SceneObject.GetComponentsInChildren(images, includeInactive: true);
-            foreach (var image in images)
-                if (image.Sprite?.Texture is { IsPaintPending: true } t && seen.Add(t)) textures.Add(t);
-            images.Clear();
-        }
+        foreach (var image in root.SceneObject.GetComponentsInChildren<Image>(includeInactive: true))
+            if (image.Sprite?.Texture is { IsPaintPending: true } t && seen.Add(t)) textures.Add(t);
         if (textures.Count > 0) Task.Run(() => { foreach (var t in textures) Quietly(t.Paint); });
     }
 

@@ -23,6 +23,7 @@ public static class ScreensLayout
     public static IEnumerable<int> BuildInSteps(Transform root, MngUI ui)
     {
         ui.home = BuildHome(root, ui);
+        LevelPreparation.PaintAhead(ui.home.Transform);
         ui.boosters = BuildBoosters(root);
         ui.tutorial = BuildTutorial(root);
         ui.win = BuildWin(root);
