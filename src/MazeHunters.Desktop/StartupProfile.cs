@@ -13,16 +13,24 @@ public static class StartupProfile
 
     public static void Start(string dataDir)
     {
-        var own = Path.Combine(dataDir, FileName);
-        var shipped = Path.Combine(AppContext.BaseDirectory, FileName);
-        try
-        {
-            if (File.Exists(shipped) && (!File.Exists(own) || File.GetLastWriteTimeUtc(own) < File.GetLastWriteTimeUtc(shipped)))
-                File.Copy(shipped, own, overwrite: true);
-        }
-        // Only a slower start: the run records a profile of its own.
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Seed(AppContext.BaseDirectory, dataDir);
         ProfileOptimization.SetProfileRoot(dataDir);
         ProfileOptimization.StartProfile(FileName);
+    }
+
+    /// <summary>Copies the profile shipped in <paramref name="programDir"/> into <paramref name="dataDir"/> when the
+    /// folder has none or an older one; true when it did.</summary>
+    internal static bool Seed(string programDir, string dataDir)
+    {
+        var own = Path.Combine(dataDir, FileName);
+        var shipped = Path.Combine(programDir, FileName);
+        try
+        {
+            if (!File.Exists(shipped) || (File.Exists(own) && File.GetLastWriteTimeUtc(own) >= File.GetLastWriteTimeUtc(shipped))) return false;
+            File.Copy(shipped, own, overwrite: true);
+            return true;
+        }
+        // Only a slower start: the run records a profile of its own.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }
