@@ -45,7 +45,7 @@ public sealed class NavAgent : Component
     private static int nextId;
 
     private readonly List<Vector3> corners = new(32);
-    private readonly NavAgent[] neighbours = new NavAgent[48];
+    private readonly int[] neighbours = new int[48];
     private readonly NavNeighbour[] nearby = new NavNeighbour[NavAvoidance.MaxNeighbours];
     private readonly float[] nearbyDistance = new float[NavAvoidance.MaxNeighbours];
     private readonly int id = Interlocked.Increment(ref nextId);
@@ -86,7 +86,17 @@ public sealed class NavAgent : Component
     public float StoppingDistance { get; set; }
 
     /// <summary>Used for separation from other agents; the grid's own agent radius keeps it off walls.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            if (SystemSlot >= 0) System.RadiusChanged(this);
+        }
+    }
+
+    private float radius = 0.5f;
 
     /// <summary>Height of the object's pivot above the floor it walks on.</summary>
     public float BaseOffset { get; set; }
@@ -253,6 +263,13 @@ public sealed class NavAgent : Component
 
     internal Vector3 SnapshotPosition() => HashedPosition = Transform.Position;
 
+    /// <summary>As <see cref="NavGrid.Horizontal"/>, for a position on the floor given as (X, Z).</summary>
+    private static float Horizontal(Vector2 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Y - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
     private bool Settled => !HasPath || IsStopped;
 
     /// <summary>Chasing sets a new destination every frame; rather than a full plan each time, the
@@ -379,18 +396,21 @@ public sealed class NavAgent : Component
     /// many stand round.</summary>
     private Vector2 Avoid(Vector3 pos, Vector2 preferred, float brake, float dt, NavGrid? grid)
     {
-        int n = System.QueryNear(pos, Radius + NeighbourRange, neighbours);
+        var system = System;
+        int n = system.QueryNear(pos, Radius + NeighbourRange, neighbours);
         // Nearest first, by insertion into the short list; the blockers below always get their place.
-        int limit = Math.Max(0, nearby.Length - System.Blockers.Count);
+        int limit = Math.Max(0, nearby.Length - system.Blockers.Count);
         int k = 0;
         for (int i = 0; i < n; i++)
         {
-            var other = neighbours[i];
-            if (other == this) continue;
-            var op = other.Transform.Position;
-            float d = NavGrid.Horizontal(op, pos);
-            if (d > Radius + other.Radius + NeighbourRange) continue;
+            int slot = neighbours[i];
+            if (slot == SystemSlot) continue;
+            var op = system.PositionOf(slot);
+            float d = Horizontal(op, pos);
+            float otherRadius = system.RadiusOf(slot);
+            if (d > Radius + otherRadius + NeighbourRange) continue;
             if (k == limit && (k == 0 || d >= nearbyDistance[k - 1])) continue;
+            var other = system.AgentAt(slot);
             if (!other.IsActiveAndEnabled) continue;
             int at = k < limit ? k++ : k - 1;
             while (at > 0 && nearbyDistance[at - 1] > d)
@@ -402,7 +422,7 @@ public sealed class NavAgent : Component
             bool walking = other.HasPath && !other.IsStopped && other.Separation;
             float share = !walking ? 1f : id < other.id ? YieldShare : 1f - YieldShare;
             var ov = other.Velocity;
-            nearby[at] = new NavNeighbour(new Vector2(op.X, op.Z), new Vector2(ov.X, ov.Z), other.Radius, share);
+            nearby[at] = new NavNeighbour(op, new Vector2(ov.X, ov.Z), otherRadius, share);
             nearbyDistance[at] = d;
         }
         var blockers = System.Blockers;
@@ -492,14 +512,16 @@ public sealed class NavAgent : Component
             float reach = Radius + b.Radius;
             if (NavGrid.Horizontal(b.Transform.Position, end) < reach * 1.1f && NavGrid.Horizontal(pos, end) <= reach * 1.15f) return true;
         }
-        int n = System.QueryNear(end, Radius + 2f, neighbours);
+        var system = System;
+        int n = system.QueryNear(end, Radius + 2f, neighbours);
         for (int i = 0; i < n; i++)
         {
-            var other = neighbours[i];
-            if (other == this || !other.IsActiveAndEnabled) continue;
-            float reach = Radius + other.Radius;
-            var op = other.Transform.Position;
-            if (NavGrid.Horizontal(op, end) >= reach * 1.1f || NavGrid.Horizontal(pos, end) > reach * 1.15f) continue;
+            int slot = neighbours[i];
+            if (slot == SystemSlot) continue;
+            float reach = Radius + system.RadiusOf(slot);
+            if (Horizontal(system.PositionOf(slot), end) >= reach * 1.1f || NavGrid.Horizontal(pos, end) > reach * 1.15f) continue;
+            var other = system.AgentAt(slot);
+            if (!other.IsActiveAndEnabled) continue;
             bool sameEnd = other.hasDestination && NavGrid.Horizontal(other.end, end) < Radius;
             if (other.Settled || sameEnd) return true;
         }
@@ -508,17 +530,20 @@ public sealed class NavAgent : Component
 
     private Vector3 Separate(Vector3 pos, float dt, NavGrid? grid)
     {
-        int n = System.QueryNear(pos, Radius + 2f, neighbours);
+        var system = System;
+        int n = system.QueryNear(pos, Radius + 2f, neighbours);
         float px = 0, pz = 0;
         for (int i = 0; i < n; i++)
         {
-            var other = neighbours[i];
-            if (other == this || !other.IsActiveAndEnabled) continue;
-            var op = other.Transform.Position;
-            float dx = pos.X - op.X, dz = pos.Z - op.Z;
-            float reach = Radius + other.Radius;
+            int slot = neighbours[i];
+            if (slot == SystemSlot) continue;
+            var op = system.PositionOf(slot);
+            float dx = pos.X - op.X, dz = pos.Z - op.Y;
+            float reach = Radius + system.RadiusOf(slot);
             float dsq = dx * dx + dz * dz;
             if (dsq >= reach * reach) continue;
+            var other = system.AgentAt(slot);
+            if (!other.IsActiveAndEnabled) continue;
             float d = MathF.Sqrt(dsq);
             if (d < 1e-4f)
             {

@@ -43,7 +43,7 @@ public sealed class NavIndexTests : IDisposable
         Vector3 Anywhere(float size) => new(rng.NextSingle() * size - 5f, 0, rng.NextSingle() * size - 5f);
         var all = new List<NavAgent>();
         for (int i = 0; i < 150; i++) all.Add(Spawn(Anywhere(30f)));
-        var results = new NavAgent[48];
+        var results = new int[48];
         for (int round = 0; round < 30; round++)
         {
             host.Step();
@@ -61,7 +61,7 @@ public sealed class NavIndexTests : IDisposable
                 var p = Anywhere(34f);
                 float radius = 0.5f + rng.NextSingle() * 4f;
                 int n = system.QueryNear(p, radius, results);
-                Assert.Equal(Expected(system, p, radius, results.Length), results.Take(n));
+                Assert.Equal(Expected(system, p, radius, results.Length), results.Take(n).Select(system.AgentAt));
             }
         }
         Assert.Equal(all.Count, system.AgentCount);
