@@ -104,10 +104,22 @@ public sealed class NavAgent : Component
     public bool UpdateRotation { get; set; } = true;
 
     /// <summary>Steers round and keeps apart from other agents.</summary>
-    public bool Separation { get; set; } = true;
+    public bool Separation
+    {
+        get => separation;
+        set { separation = value; Publish(); }
+    }
+
+    private bool separation = true;
 
     /// <summary>The may-move switch: a stopped agent stays where it is but keeps its path.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsStopped
+    {
+        get => isStopped;
+        set { isStopped = value; Publish(); }
+    }
+
+    private bool isStopped;
 
     /// <summary>The grid walked on: the one set here, otherwise the context's <see cref="NavSystem.Grid"/>.</summary>
     public NavGrid? Grid
@@ -177,6 +189,7 @@ public sealed class NavAgent : Component
             if (PathStatus == NavPathStatus.Invalid)
             {
                 ClearPath();
+                Publish();
                 return false;
             }
             end = corners[^1];
@@ -185,6 +198,7 @@ public sealed class NavAgent : Component
         hasDestination = true;
         needsRepath = false;
         remaining = NavGrid.PathLength(pos, corners);
+        Publish();
         return true;
     }
 
@@ -193,6 +207,7 @@ public sealed class NavAgent : Component
     {
         ClearPath();
         requested = Transform.Position;
+        Publish();
     }
 
     /// <summary>Moves the agent to a point at once (onto the nearest walkable cell when the point is
@@ -212,6 +227,7 @@ public sealed class NavAgent : Component
         currentSpeed = 0;
         Velocity = Vector3.Zero;
         if (hasDestination) SetDestination(requested);
+        Publish();
         return ok;
     }
 
@@ -259,6 +275,14 @@ public sealed class NavAgent : Component
         lastKnown = true;
         remaining = HasPath && !crowdBlocked ? NavGrid.PathLength(pos, corners, cornerIndex) : 0f;
         if (dt > 0) WatchProgress(pos, dt);
+        Publish();
+    }
+
+    /// <summary>Tells the navigation system what neighbours weigh about this agent, after anything that may change it.</summary>
+    internal void Publish()
+    {
+        if (SystemSlot >= 0)
+            System.Publish(SystemSlot, new Vector2(Velocity.X, Velocity.Z), id, HasPath && !IsStopped && Separation, IsStopped);
     }
 
     internal Vector3 SnapshotPosition() => HashedPosition = Transform.Position;
@@ -410,8 +434,6 @@ public sealed class NavAgent : Component
             float otherRadius = system.RadiusOf(slot);
             if (d > Radius + otherRadius + NeighbourRange) continue;
             if (k == limit && (k == 0 || d >= nearbyDistance[k - 1])) continue;
-            var other = system.AgentAt(slot);
-            if (!other.IsActiveAndEnabled) continue;
             int at = k < limit ? k++ : k - 1;
             while (at > 0 && nearbyDistance[at - 1] > d)
             {
@@ -419,10 +441,8 @@ public sealed class NavAgent : Component
                 nearbyDistance[at] = nearbyDistance[at - 1];
                 at--;
             }
-            bool walking = other.HasPath && !other.IsStopped && other.Separation;
-            float share = !walking ? 1f : id < other.id ? YieldShare : 1f - YieldShare;
-            var ov = other.Velocity;
-            nearby[at] = new NavNeighbour(op, new Vector2(ov.X, ov.Z), otherRadius, share);
+            float share = !system.IsWalking(slot) ? 1f : id < system.IdOf(slot) ? YieldShare : 1f - YieldShare;
+            nearby[at] = new NavNeighbour(op, system.VelocityOf(slot), otherRadius, share);
             nearbyDistance[at] = d;
         }
         var blockers = System.Blockers;
@@ -521,7 +541,6 @@ public sealed class NavAgent : Component
             float reach = Radius + system.RadiusOf(slot);
             if (Horizontal(system.PositionOf(slot), end) >= reach * 1.1f || NavGrid.Horizontal(pos, end) > reach * 1.15f) continue;
             var other = system.AgentAt(slot);
-            if (!other.IsActiveAndEnabled) continue;
             bool sameEnd = other.hasDestination && NavGrid.Horizontal(other.end, end) < Radius;
             if (other.Settled || sameEnd) return true;
         }
@@ -542,19 +561,18 @@ public sealed class NavAgent : Component
             float reach = Radius + system.RadiusOf(slot);
             float dsq = dx * dx + dz * dz;
             if (dsq >= reach * reach) continue;
-            var other = system.AgentAt(slot);
-            if (!other.IsActiveAndEnabled) continue;
+            int otherId = system.IdOf(slot);
             float d = MathF.Sqrt(dsq);
             if (d < 1e-4f)
             {
                 // Exactly on top of each other: split along an angle both agree on, in opposite directions.
-                float angle = Math.Min(id, other.id) * 2.39996f;
-                float sign = id < other.id ? 1f : -1f;
+                float angle = Math.Min(id, otherId) * 2.39996f;
+                float sign = id < otherId ? 1f : -1f;
                 dx = MathF.Cos(angle) * sign; dz = MathF.Sin(angle) * sign;
                 d = 1f;
             }
             // Each side moves half the overlap; a stopped agent does not move, so this one takes it all.
-            float share = other.IsStopped ? 1f : 0.5f;
+            float share = system.IsStopped(slot) ? 1f : 0.5f;
             float k = (reach - MathF.Sqrt(dsq)) * share / d;
             px += dx * k; pz += dz * k;
         }

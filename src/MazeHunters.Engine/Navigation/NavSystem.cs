@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace MazeHunters.Engine;
@@ -11,7 +12,8 @@ namespace MazeHunters.Engine;
 /// highest slot first.
 /// Agents look at each other's position many times a frame; the system keeps each one's (X, Z) by slot, read from the
 /// transform again only after the transform told it the pose changed, so a crowded query's many far-off candidates
-/// are turned away without touching them.</remarks>
+/// are turned away without touching them. What else a neighbour weighs (velocity, whether the agent walks or
+/// stands) each agent publishes into the same arrays whenever it may have changed.</remarks>
 public sealed class NavSystem : IFrameSystem, IPoseWatcher
 {
     private const float BucketSize = 2f;
@@ -36,6 +38,11 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     private bool[] stale = new bool[64];
     private bool[] watched = new bool[64];
     private float[] radius = new float[64];
+    // Per slot, as the agent last published them: what a neighbour weighs about it.
+    private Vector2[] velocity = new Vector2[64];
+    private int[] ids = new int[64];
+    private bool[] walking = new bool[64];
+    private bool[] stopped = new bool[64];
 
     /// <summary>The context's navigation system, created on first use.</summary>
     public static NavSystem Of(EngineContext context) => context.GetOrAddSystem(static _ => new NavSystem());
@@ -72,6 +79,10 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
             Array.Resize(ref stale, size);
             Array.Resize(ref watched, size);
             Array.Resize(ref radius, size);
+            Array.Resize(ref velocity, size);
+            Array.Resize(ref ids, size);
+            Array.Resize(ref walking, size);
+            Array.Resize(ref stopped, size);
         }
         var t = agent.Transform;
         transforms[slot] = t;
@@ -83,6 +94,7 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
             t.WatchToken = slot;
         }
         radius[slot] = agent.Radius;
+        agent.Publish();
         // Filed where it stands now; the others keep their buckets until the next rebuild.
         File(slot);
         order[slot] = slot;
@@ -111,6 +123,10 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         stale[slot] = stale[last];
         watched[slot] = watched[last];
         radius[slot] = radius[last];
+        velocity[slot] = velocity[last];
+        ids[slot] = ids[last];
+        walking[slot] = walking[last];
+        stopped[slot] = stopped[last];
         if (watched[slot]) transforms[slot].WatchToken = slot;
         transforms[last] = null!;
         // The last slot's agent moved into the freed one: the order drops the freed entry and renames the moved one.
@@ -142,6 +158,10 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
                 int slot = order[i];
                 if (bucketX[slot] > bx1) break;
                 if (found == results.Length) return found;
+                // Neighbours need not be checked for being switched off: an agent registers in OnEnable and leaves
+                // in OnDisable, which every way of switching it or its parents off, destroying it or moving it out
+                // of an activated scene goes through first.
+                Debug.Assert(agents[slot].IsActiveAndEnabled, "a registered agent is active and enabled");
                 results[found++] = slot;
             }
         }
@@ -181,6 +201,19 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     internal float RadiusOf(int slot) => radius[slot];
 
     internal void RadiusChanged(NavAgent agent) => radius[agent.SystemSlot] = agent.Radius;
+
+    internal Vector2 VelocityOf(int slot) => velocity[slot];
+    internal int IdOf(int slot) => ids[slot];
+    internal bool IsWalking(int slot) => walking[slot];
+    internal bool IsStopped(int slot) => stopped[slot];
+
+    internal void Publish(int slot, Vector2 agentVelocity, int id, bool isWalking, bool isStopped)
+    {
+        velocity[slot] = agentVelocity;
+        ids[slot] = id;
+        walking[slot] = isWalking;
+        stopped[slot] = isStopped;
+    }
 
     void IPoseWatcher.PoseChanged(int token) => stale[token] = true;
 
