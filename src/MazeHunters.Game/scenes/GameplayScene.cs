@@ -10,10 +10,10 @@ public static class GameplayScene
 {
     public const string Name = "Gameplay";
 
-    private static IReadOnlyList<MapTemplate>? maps;
+    private static readonly Lazy<IReadOnlyList<MapTemplate>> maps = new(MapLibrary.LoadAll);
 
     /// <summary>The maps, parsed once per run: they are built-in and never change.</summary>
-    public static IReadOnlyList<MapTemplate> Maps => maps ??= MapLibrary.LoadAll();
+    public static IReadOnlyList<MapTemplate> Maps => maps.Value;
 
     public static void Build(Scene scene)
     {

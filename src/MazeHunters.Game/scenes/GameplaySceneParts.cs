@@ -12,7 +12,7 @@ internal static class GameplaySceneParts
     /// <summary>Services that live for the whole run (sound), created once before the first scene.</summary>
     public static void StartServices(EngineContext context, GameOptions options)
     {
-        sounds ??= WorldSounds.Load();
+        sounds ??= StartupPrefetch.TakeSounds() ?? WorldSounds.Load();
         // A manager left from an earlier engine context (tests run several in one process) is not this run's.
         if (MngSound.ins == null || MngSound.ins.IsDestroyed || MngSound.ins.Context != context) MngSound.ins = null;
         if (MngSound.ins == null) WorldSound.Create(sounds);

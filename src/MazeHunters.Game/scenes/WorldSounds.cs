@@ -13,14 +13,17 @@ public sealed class WorldSounds
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
     /// <summary>Loads every clip of the table; a missing table or file leaves that sound silent and says so in the log.</summary>
-    public static WorldSounds Load(string? folder = null)
+    public static WorldSounds Load(string? folder = null) => Load(folder, Log.Warning);
+
+    /// <summary>The same load, with what it would log handed to <paramref name="warn"/>.</summary>
+    public static WorldSounds Load(string? folder, Action<string> warn)
     {
         folder ??= DefaultFolder;
         var sounds = new WorldSounds();
         string table = Path.Combine(folder, "sounds.tsv");
         if (!File.Exists(table))
         {
-            Log.Warning($"no sound table at {table}; the game runs silent");
+            warn($"no sound table at {table}; the game runs silent");
             return sounds;
         }
         foreach (var line in File.ReadLines(table))
@@ -32,7 +35,7 @@ public sealed class WorldSounds
             try { sounds.clips[cells[0]] = AudioClip.LoadWav(path); }
             catch (Exception e) when (e is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
             {
-                Log.Warning($"sound '{cells[0]}' could not be read from {path}: {e.Message}");
+                warn($"sound '{cells[0]}' could not be read from {path}: {e.Message}");
             }
         }
         return sounds;
