@@ -16,7 +16,7 @@ public static class MapSurfaces
     /// <summary>How far from a wall the baked shade reaches, in world units.</summary>
     public const float ShadeReach = 0.6f;
 
-    // Lazy, so the start-up's early build on another thread and the scene's own ask make one set between them.
+    // Lazy, so a worker building it ahead and the scene asking meanwhile make one set between them.
     private static readonly ConditionalWeakTable<MapTemplate, Lazy<Meshes>> built = new();
 
     public static Meshes For(MapTemplate map) => built.GetValue(map, m => new Lazy<Meshes>(() => Build(m))).Value;

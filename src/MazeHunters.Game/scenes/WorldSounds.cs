@@ -13,17 +13,14 @@ public sealed class WorldSounds
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
     /// <summary>Loads every clip of the table; a missing table or file leaves that sound silent and says so in the log.</summary>
-    public static WorldSounds Load(string? folder = null) => Load(folder, Log.Warning);
-
-    /// <summary>The same load, with what it would log handed to <paramref name="warn"/>.</summary>
-    public static WorldSounds Load(string? folder, Action<string> warn)
+    public static WorldSounds Load(string? folder = null)
     {
         folder ??= DefaultFolder;
         var sounds = new WorldSounds();
         string table = Path.Combine(folder, "sounds.tsv");
         if (!File.Exists(table))
         {
-            warn($"no sound table at {table}; the game runs silent");
+            Log.Warning($"no sound table at {table}; the game runs silent");
             return sounds;
         }
         foreach (var line in File.ReadLines(table))
@@ -35,7 +32,7 @@ public sealed class WorldSounds
             try { sounds.clips[cells[0]] = AudioClip.LoadWav(path); }
             catch (Exception e) when (e is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
             {
-                warn($"sound '{cells[0]}' could not be read from {path}: {e.Message}");
+                Log.Warning($"sound '{cells[0]}' could not be read from {path}: {e.Message}");
             }
         }
         return sounds;

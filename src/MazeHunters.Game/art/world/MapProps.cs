@@ -18,7 +18,7 @@ public static class MapProps
     private const int MaxVertices = 60000;
     private const float FloorPropChance = 0.3f, WallPropChance = 0.2f;
 
-    // Lazy, so the start-up's early build on another thread and the scene's own ask make one set between them.
+    // Lazy, so a worker building it ahead and the scene asking meanwhile make one set between them.
     private static readonly ConditionalWeakTable<MapTemplate, Lazy<Built>> built = new();
 
     public static Built For(MapTemplate map) => built.GetValue(map, m => new Lazy<Built>(() => Build(m, MapThemes.For(m.Index)))).Value;
