@@ -7,10 +7,12 @@ namespace MazeHunters.Engine;
 public abstract class Component
 {
     private SceneObject? sceneObject;
+    // An object keeps its transform for life; held here too, so the hot reads of a neighbour's pose skip a hop.
+    private Transform? transform;
     private bool enabled = true;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? SceneObject.Transform;
     public string Name => SceneObject.Name;
     public EngineContext Context => SceneObject.Context;
     public bool IsDestroyed { get; internal set; }
@@ -69,6 +71,7 @@ public abstract class Component
     {
         if (sceneObject != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{sceneObject.Name}'");
         sceneObject = obj;
+        transform = obj.Transform;
     }
 
     internal bool EnabledFlag => enabled;
