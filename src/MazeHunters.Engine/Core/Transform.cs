@@ -14,6 +14,10 @@ public sealed class Transform
     // Children whose world pose is up to date: a change only has children to mark while there are some, and most
     // parts of a model (never read without a window) stay out of date for good.
     private int cleanChildren;
+
+    /// <summary>Told (with <see cref="WatchToken"/>) whenever the world pose goes out of date; one at a time.</summary>
+    internal IPoseWatcher? Watcher;
+    internal int WatchToken;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
@@ -211,6 +215,7 @@ public sealed class Transform
     {
         if (worldDirty) return;
         worldDirty = true;
+        Watcher?.PoseChanged(WatchToken);
         if (Parent != null) Parent.cleanChildren--;
         MarkChildrenDirty();
     }
@@ -222,6 +227,7 @@ public sealed class Transform
             var c = children[i];
             if (c.worldDirty) continue;
             c.worldDirty = true;
+            c.Watcher?.PoseChanged(c.WatchToken);
             cleanChildren--;
             if (c.cleanChildren > 0) c.MarkChildrenDirty();
         }

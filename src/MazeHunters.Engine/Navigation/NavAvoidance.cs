@@ -75,7 +75,7 @@ internal static class NavAvoidance
         return floor;
     }
 
-    /// <summary>What does not change between the candidates of one choice, laid out one array per quantity so four
+    /// <summary>What does not change between the candidates of one choice, laid out one array per quantity so several
     /// neighbours are weighed at once, padded to whole vectors with neighbours that are never met: where each is
     /// from the agent, how close the two may come (squared distance less squared reach, below 0 when already within
     /// reach), its share of the dodging, the part of the agent's current velocity it counts on being kept, and its
@@ -97,7 +97,8 @@ internal static class NavAvoidance
         }
     }
 
-    private const int Lane = 4;
+    /// <summary>Neighbours weighed at once: eight where the machine has 256-bit vectors, else four.</summary>
+    private static readonly int Lane = Vector256.IsHardwareAccelerated ? 8 : 4;
     private const int Quantities = 8;
 
     /// <summary>The velocity to walk with. <paramref name="side"/> is 1 to favour sidestepping to the right, -1 for the
@@ -210,6 +211,7 @@ internal static class NavAvoidance
     /// while moving apart or alongside; otherwise at the first root of |offset - relative t|^2 = reach^2.</summary>
     private static float WithMeetings(Vector2 v, in Crowd crowd, float cost, float bound)
     {
+        if (Lane == 8) return WithMeetings8(v, crowd, cost, bound);
         var vx = Vector128.Create(v.X);
         var vy = Vector128.Create(v.Y);
         var never = Vector128.Create(float.PositiveInfinity);
@@ -231,6 +233,42 @@ internal static class NavAvoidance
             var apart = Vector128.ConditionalSelect(approaching, ahead, never);
             var within = Vector128.ConditionalSelect(Vector128.GreaterThan(b, closing), Vector128<float>.Zero, never);
             var t = Vector128.ConditionalSelect(Vector128.LessThan(gap, Vector128<float>.Zero), within, apart);
+            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(2, 3, 0, 1)));
+            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(1, 0, 3, 2)));
+            float m = t.ToScalar();
+            if (m >= soonest) continue;
+            soonest = m;
+            if (soonest < Horizon && cost + CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f) >= bound) return bound;
+        }
+        if (soonest < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f);
+        return cost;
+    }
+
+    /// <summary><see cref="WithMeetings"/> eight neighbours at a time, lane for lane the same arithmetic.</summary>
+    private static float WithMeetings8(Vector2 v, in Crowd crowd, float cost, float bound)
+    {
+        var vx = Vector256.Create(v.X);
+        var vy = Vector256.Create(v.Y);
+        var never = Vector256.Create(float.PositiveInfinity);
+        var closing = Vector256.Create(1e-4f);
+        float soonest = float.PositiveInfinity;
+        for (int i = 0; i < crowd.Share.Length; i += 8)
+        {
+            var share = Vector256.Create(crowd.Share[i..]);
+            var rx = (vx - Vector256.Create(crowd.KeptX[i..])) / share - Vector256.Create(crowd.VelocityX[i..]);
+            var ry = (vy - Vector256.Create(crowd.KeptY[i..])) / share - Vector256.Create(crowd.VelocityY[i..]);
+            var ox = Vector256.Create(crowd.OffsetX[i..]);
+            var oy = Vector256.Create(crowd.OffsetY[i..]);
+            var gap = Vector256.Create(crowd.Gap[i..]);
+            var b = ox * rx + oy * ry;
+            var a = rx * rx + ry * ry;
+            var disc = b * b - a * gap;
+            var ahead = (b - Vector256.Sqrt(disc)) / a;
+            var approaching = Vector256.GreaterThan(b, Vector256<float>.Zero) & Vector256.GreaterThan(disc, Vector256<float>.Zero);
+            var apart = Vector256.ConditionalSelect(approaching, ahead, never);
+            var within = Vector256.ConditionalSelect(Vector256.GreaterThan(b, closing), Vector256<float>.Zero, never);
+            var t8 = Vector256.ConditionalSelect(Vector256.LessThan(gap, Vector256<float>.Zero), within, apart);
+            var t = Vector128.Min(t8.GetLower(), t8.GetUpper());
             t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(2, 3, 0, 1)));
             t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(1, 0, 3, 2)));
             float m = t.ToScalar();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace MazeHunters.Engine;
@@ -8,8 +9,12 @@ namespace MazeHunters.Engine;
 /// bucket row, then bucket, then newest slot first; a query walks the rows it covers and takes each row's run of
 /// buckets in one go. Which agents a crowded query returns, and in what order, decides who is avoided first and
 /// who is left out, so that order is part of the contract: buckets row by row, and in a bucket the agent in the
-/// highest slot first.</remarks>
-public sealed class NavSystem : IFrameSystem
+/// highest slot first.
+/// Agents look at each other's position many times a frame; the system keeps each one's (X, Z) by slot, read from the
+/// transform again only after the transform told it the pose changed, so a crowded query's many far-off candidates
+/// are turned away without touching them. What else a neighbour weighs (velocity, whether the agent walks or
+/// stands) each agent publishes into the same arrays whenever it may have changed.</remarks>
+public sealed class NavSystem : IFrameSystem, IPoseWatcher
 {
     private const float BucketSize = 2f;
 
@@ -26,6 +31,18 @@ public sealed class NavSystem : IFrameSystem
     private int[] rowStart = new int[65];
     private int rowCount;
     private bool orderStale;
+    // Per slot: the agent's transform, its position on the floor as last read, whether that may be out of date,
+    // whether the system watches the transform (false only when something else already does), and its radius.
+    private Transform[] transforms = new Transform[64];
+    private Vector2[] position = new Vector2[64];
+    private bool[] stale = new bool[64];
+    private bool[] watched = new bool[64];
+    private float[] radius = new float[64];
+    // Per slot, as the agent last published them: what a neighbour weighs about it.
+    private Vector2[] velocity = new Vector2[64];
+    private int[] ids = new int[64];
+    private bool[] walking = new bool[64];
+    private bool[] stopped = new bool[64];
 
     /// <summary>The context's navigation system, created on first use.</summary>
     public static NavSystem Of(EngineContext context) => context.GetOrAddSystem(static _ => new NavSystem());
@@ -57,7 +74,27 @@ public sealed class NavSystem : IFrameSystem
             Array.Resize(ref bucketX, size);
             Array.Resize(ref bucketZ, size);
             Array.Resize(ref order, size);
+            Array.Resize(ref transforms, size);
+            Array.Resize(ref position, size);
+            Array.Resize(ref stale, size);
+            Array.Resize(ref watched, size);
+            Array.Resize(ref radius, size);
+            Array.Resize(ref velocity, size);
+            Array.Resize(ref ids, size);
+            Array.Resize(ref walking, size);
+            Array.Resize(ref stopped, size);
         }
+        var t = agent.Transform;
+        transforms[slot] = t;
+        stale[slot] = true;
+        watched[slot] = t.Watcher == null;
+        if (watched[slot])
+        {
+            t.Watcher = this;
+            t.WatchToken = slot;
+        }
+        radius[slot] = agent.Radius;
+        agent.Publish();
         // Filed where it stands now; the others keep their buckets until the next rebuild.
         File(slot);
         order[slot] = slot;
@@ -76,10 +113,22 @@ public sealed class NavSystem : IFrameSystem
         int slot = agent.SystemSlot;
         if (slot < 0) return;
         int last = agents.Count - 1;
+        if (watched[slot]) transforms[slot].Watcher = null;
         agents[slot] = agents[last];
         agents[slot].SystemSlot = slot;
         agents.RemoveAt(last);
         agent.SystemSlot = -1;
+        transforms[slot] = transforms[last];
+        position[slot] = position[last];
+        stale[slot] = stale[last];
+        watched[slot] = watched[last];
+        radius[slot] = radius[last];
+        velocity[slot] = velocity[last];
+        ids[slot] = ids[last];
+        walking[slot] = walking[last];
+        stopped[slot] = stopped[last];
+        if (watched[slot]) transforms[slot].WatchToken = slot;
+        transforms[last] = null!;
         // The last slot's agent moved into the freed one: the order drops the freed entry and renames the moved one.
         int w = 0;
         for (int i = 0; i <= last; i++)
@@ -91,10 +140,10 @@ public sealed class NavSystem : IFrameSystem
         RebuildIndex();
     }
 
-    /// <summary>Fills <paramref name="results"/> with agents whose bucket lies within
+    /// <summary>Fills <paramref name="results"/> with the slots of agents whose bucket lies within
     /// <paramref name="radius"/> of the point (a superset of those truly in range), in the index's order; returns the
     /// count (at most the length of <paramref name="results"/>).</summary>
-    internal int QueryNear(Vector3 p, float radius, NavAgent[] results)
+    internal int QueryNear(Vector3 p, float radius, int[] results)
     {
         if (orderStale) SortOrder();
         int found = 0;
@@ -109,7 +158,11 @@ public sealed class NavSystem : IFrameSystem
                 int slot = order[i];
                 if (bucketX[slot] > bx1) break;
                 if (found == results.Length) return found;
-                results[found++] = agents[slot];
+                // Neighbours need not be checked for being switched off: an agent registers in OnEnable and leaves
+                // in OnDisable, which every way of switching it or its parents off, destroying it or moving it out
+                // of an activated scene goes through first.
+                Debug.Assert(agents[slot].IsActiveAndEnabled, "a registered agent is active and enabled");
+                results[found++] = slot;
             }
         }
         return found;
@@ -127,7 +180,42 @@ public sealed class NavSystem : IFrameSystem
         var p = agents[slot].SnapshotPosition();
         bucketX[slot] = Bucket(p.X);
         bucketZ[slot] = Bucket(p.Z);
+        position[slot] = new Vector2(p.X, p.Z);
+        stale[slot] = !watched[slot];
     }
+
+    internal NavAgent AgentAt(int slot) => agents[slot];
+
+    /// <summary>Where the agent in the slot stands now, (X, Z): its transform's world position.</summary>
+    internal Vector2 PositionOf(int slot)
+    {
+        if (stale[slot])
+        {
+            var p = transforms[slot].Position;
+            position[slot] = new Vector2(p.X, p.Z);
+            stale[slot] = !watched[slot];
+        }
+        return position[slot];
+    }
+
+    internal float RadiusOf(int slot) => radius[slot];
+
+    internal void RadiusChanged(NavAgent agent) => radius[agent.SystemSlot] = agent.Radius;
+
+    internal Vector2 VelocityOf(int slot) => velocity[slot];
+    internal int IdOf(int slot) => ids[slot];
+    internal bool IsWalking(int slot) => walking[slot];
+    internal bool IsStopped(int slot) => stopped[slot];
+
+    internal void Publish(int slot, Vector2 agentVelocity, int id, bool isWalking, bool isStopped)
+    {
+        velocity[slot] = agentVelocity;
+        ids[slot] = id;
+        walking[slot] = isWalking;
+        stopped[slot] = isStopped;
+    }
+
+    void IPoseWatcher.PoseChanged(int token) => stale[token] = true;
 
     private void SortOrder()
     {

@@ -43,7 +43,7 @@ public sealed class NavIndexTests : IDisposable
         Vector3 Anywhere(float size) => new(rng.NextSingle() * size - 5f, 0, rng.NextSingle() * size - 5f);
         var all = new List<NavAgent>();
         for (int i = 0; i < 150; i++) all.Add(Spawn(Anywhere(30f)));
-        var results = new NavAgent[48];
+        var results = new int[48];
         for (int round = 0; round < 30; round++)
         {
             host.Step();
@@ -61,9 +61,46 @@ public sealed class NavIndexTests : IDisposable
                 var p = Anywhere(34f);
                 float radius = 0.5f + rng.NextSingle() * 4f;
                 int n = system.QueryNear(p, radius, results);
-                Assert.Equal(Expected(system, p, radius, results.Length), results.Take(n));
+                Assert.Equal(Expected(system, p, radius, results.Length), results.Take(n).Select(system.AgentAt));
             }
         }
         Assert.Equal(all.Count, system.AgentCount);
+    }
+
+    // Agents read each other's positions from the system's copies; whatever moves an agent (itself, a parent, a
+    // re-parenting, a warp), the copy must be its transform's position when read.
+    [Fact]
+    public void Positions_read_through_the_system_are_the_transforms_own()
+    {
+        var rng = new Random(5);
+        var system = NavSystem.Of(host.Context);
+        var holders = new List<Transform>();
+        for (int i = 0; i < 4; i++) holders.Add(new SceneObject("Holder" + i).Transform);
+        var all = new List<NavAgent>();
+        for (int i = 0; i < 30; i++)
+        {
+            var a = Spawn(new Vector3(i, 0, 0));
+            if (i % 2 == 0) a.Transform.SetParent(holders[i % holders.Count]);
+            all.Add(a);
+        }
+        host.Step();
+        for (int step = 0; step < 2000; step++)
+        {
+            var a = all[rng.Next(all.Count)];
+            switch (rng.Next(6))
+            {
+                case 0: holders[rng.Next(holders.Count)].Position += new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f); break;
+                case 1: holders[rng.Next(holders.Count)].LocalEulerAngles = new Vector3(0, rng.NextSingle() * 360f, 0); break;
+                case 2: a.Transform.SetParent(rng.Next(3) == 0 ? null : holders[rng.Next(holders.Count)]); break;
+                case 3: a.Warp(new Vector3(rng.NextSingle() * 20f, 0, rng.NextSingle() * 20f)); break;
+                case 4: _ = a.Transform.Position; break;
+                default:
+                    int slot = a.SystemSlot;
+                    var p = a.Transform.Position;
+                    Assert.Equal(new Vector2(p.X, p.Z), system.PositionOf(slot));
+                    break;
+            }
+            if (step % 100 == 0) host.Step();
+        }
     }
 }
