@@ -28,9 +28,8 @@ internal static class CodeWarmUp
             {
                 Compile(assemblies, worker, workers, generics);
                 ownCodeDone.SignalAndWait();
-                int k = 0;
-                foreach (var type in generics.Keys)
-                    if (k++ % workers == worker) Prepare(type);
+                if (worker != 0) return;
+                foreach (var type in generics.Keys) Prepare(type);
             }) { IsBackground = true, Name = "Code warm-up" }.Start();
         }
     }
