@@ -185,6 +185,7 @@ public sealed class WindowHost : IDisposable
     private void Draw()
     {
         if (renderer == null) return;
+        stats?.BeginDrawing();
         var world = RenderWorld.Of(Context);
         renderer.RenderIcons(world);
         renderer.RenderViews(world);
@@ -199,6 +200,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            stats?.BeginSwap();
             Raylib.EndDrawing();
             stats?.EndFrame(renderer.DrawnLastFrame, renderer.DrawCallsLastFrame);
         }
