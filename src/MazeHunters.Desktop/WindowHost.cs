@@ -168,6 +168,8 @@ public sealed class WindowHost : IDisposable
         }
         else
         {
+            // On the simulated clock a frame is one step of game time, as in a headless run.
+            if (options.SimulatedClock) Context.SpinUntilRealSeconds((FramesRun + 1) * options.SimulatedStep);
             Context.Frame();
             var time = Context.Time;
             if (time.SuspendedSeconds > 0)
