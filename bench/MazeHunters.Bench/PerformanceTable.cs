@@ -11,14 +11,23 @@ namespace MazeHunters.Bench;
 /// <summary>The performance table of README.md, measured in one go: <c>dotnet run -c Release --project
 /// bench/MazeHunters.Bench -- table</c> from the repository root (about five minutes; the window rows need a display
 /// or xvfb-run). The game's own runs (fresh headless, window) use the game published into a temporary folder, as it
-/// ships, or the build beside the bench when the project is not at hand.</summary>
+/// ships, or the build beside the bench when the project is not at hand. Naming parts (<c>table fresh warm</c>; the
+/// parts are memory, fresh, warm, window, setup, store, monsters) measures only their rows.</summary>
 public static partial class PerformanceTable
 {
     private const int Seed = 5;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    private static readonly string[] Parts = ["memory", "fresh", "warm", "window", "setup", "store", "monsters"];
+
     public static int Run(string[] args)
     {
+        if (args.FirstOrDefault(a => !Parts.Contains(a)) is { } unknown)
+        {
+            Console.Error.WriteLine($"table: no part \"{unknown}\"; the parts are {string.Join(", ", Parts)}");
+            return 1;
+        }
+        bool Measures(string part) => args.Length == 0 || args.Contains(part);
         var rows = new List<(string what, string figure, string how)>();
         void Row(string what, string figure, string how)
         {
@@ -26,31 +35,46 @@ public static partial class PerformanceTable
             Console.Error.WriteLine($"  {what}: {figure}");
         }
 
-        var memory = LongPlayMemoryBench.Play(levels: 300, every: 20, timeLimit: 15, print: false);
-        Row("retained heap over 300 levels", string.Join(" ", memory.Where(m => m.Levels is 20 or 100 or 200 or 300).Select(m => string.Create(Inv, $"{m.HeapMegabytes:F1}"))) + " MB",
-            "after levels 20, 100, 200, 300 (levels 2-21 in turn, bot time limit 15 s each), full collection first; `-- memory` prints every 20");
-        Row("reachable scene objects", $"{memory[1].ReachableObjects} .. {memory[^1].ReachableObjects}", "scene objects ever seen that are still reachable, same samples (the active level's and the kept ones)");
-
-        var fresh = Enumerable.Range(0, 3).Select(_ => FreshHeadless()).OrderBy(x => x).ToArray();
-        Row("headless level 20, fresh process", $"{fresh[1]:F0}x real time", $"median of 3: `MazeHunters --headless --autoplay --play --level 20 --seed 5` ({(Published != null ? "published build, precompiled" : "the build beside the bench, not precompiled")}), game seconds over wall seconds since the process started");
-
-        var (warm, medianBytes, meanBytes) = WarmHeadless(runs: 4);
-        Row("headless level 20, warm", $"{warm:F0}x real time", "the 4th bot run of level 20 in one process, battle start to report");
-        Row("bytes per frame, headless play", $"median {medianBytes} B, mean {meanBytes:F0} B", "the warm bot run from 2 s after the battle start (shots, hits and deaths included)");
-
-        if (Window() is { } window)
+        if (Measures("memory"))
         {
-            Row("window frame, level 20 at 1280x720", $"median {window.median:F1} ms, p99 {window.p99:F1} ms", "median of 2 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
-            Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", $"mesh draw calls per frame in those runs (alike solid meshes share one instanced call), for meshes drawn median {window.meshes}, max {window.maxMeshes}");
-            Row("bytes per frame, window with ads", $"median {window.bytes} B", "allocated on the main thread per frame in those runs (house ads on)");
+            var memory = LongPlayMemoryBench.Play(levels: 300, every: 20, timeLimit: 15, print: false);
+            Row("retained heap over 300 levels", string.Join(" ", memory.Where(m => m.Levels is 20 or 100 or 200 or 300).Select(m => string.Create(Inv, $"{m.HeapMegabytes:F1}"))) + " MB",
+                "after levels 20, 100, 200, 300 (levels 2-21 in turn, bot time limit 15 s each), full collection first; `-- memory` prints every 20");
+            Row("reachable scene objects", $"{memory[1].ReachableObjects} .. {memory[^1].ReachableObjects}", "scene objects ever seen that are still reachable, same samples (the active level's and the kept ones)");
         }
-        else Row("window", "not measured", "no display and no xvfb-run");
 
-        Row("level 20 set-up", $"{LevelSetUp():F1} ms", "median of 10: build the play scene, set the level up and start the battle, fresh host each");
-        Row("store write", $"{StoreWrite():F2} ms", "median of 200 `SetInt` into a store of 200 keys (committed to SQLite each)");
+        if (Measures("fresh"))
+        {
+            var fresh = Enumerable.Range(0, 5).Select(_ => FreshHeadless()).OrderBy(x => x).ToArray();
+            Row("headless level 20, fresh process", $"{fresh[2]:F0}x real time", $"median of 5: `MazeHunters --headless --autoplay --play --level 20 --seed 5` ({(Published != null ? "published build, precompiled" : "the build beside the bench, not precompiled")}), game seconds over wall seconds since the process started");
+        }
 
-        var perMonster = new[] { 40, 160, 640 }.Select(n => (n, us: PerMonster(n))).ToArray();
-        Row("frame cost per monster", string.Join(", ", perMonster.Select(p => string.Create(Inv, $"{p.us:F1} us at {p.n}"))), "busiest-level scene (map 11, 15 humans, 20 bullets), median frame over monsters, 300 frames");
+        if (Measures("warm"))
+        {
+            var (warm, medianBytes, meanBytes, maxBytes) = WarmHeadless(runs: 4);
+            Row("headless level 20, warm", $"{warm:F0}x real time", "the 4th bot run of level 20 in one process, battle start to report");
+            Row("bytes per frame, headless play", $"median {medianBytes} B, mean {meanBytes:F0} B, max {maxBytes} B", "the warm bot run from 2 s after the battle start (shots, hits and deaths included; the largest are the objects the pool makes the first time a kind is needed)");
+        }
+
+        if (Measures("window"))
+        {
+            if (Window() is { } window)
+            {
+                Row("window frame, level 20 at 1280x720", $"median {window.median:F1} ms, p99 {window.p99:F1} ms", "median of 2 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
+                Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", $"mesh draw calls per frame in those runs (alike solid meshes share one instanced call), for meshes drawn median {window.meshes}, max {window.maxMeshes}");
+                Row("bytes per frame, window with ads", $"median {window.bytes} B, mean {window.meanBytes} B, max {window.maxBytes} B", "allocated on the main thread per frame in those runs (house ads on)");
+            }
+            else Row("window", "not measured", "no display and no xvfb-run");
+        }
+
+        if (Measures("setup")) Row("level 20 set-up", $"{LevelSetUp():F1} ms", "median of 10: build the play scene, set the level up and start the battle, fresh host each");
+        if (Measures("store")) Row("store write", $"{StoreWrite():F2} ms", "median of 200 `SetInt` into a store of 200 keys (committed to SQLite each)");
+
+        if (Measures("monsters"))
+        {
+            var perMonster = new[] { 40, 160, 640 }.Select(n => (n, us: PerMonster(n))).ToArray();
+            Row("frame cost per monster", string.Join(", ", perMonster.Select(p => string.Create(Inv, $"{p.us:F1} us at {p.n}"))), "busiest-level scene (map 11, 15 humans, 20 bullets), median frame over monsters, 300 frames");
+        }
 
         Console.WriteLine("| measure | figure | how |");
         Console.WriteLine("|---|---|---|");
@@ -110,10 +134,10 @@ public static partial class PerformanceTable
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    private static (double ratio, long medianBytes, double meanBytes) WarmHeadless(int runs)
+    private static (double ratio, long medianBytes, double meanBytes, long maxBytes) WarmHeadless(int runs)
     {
         double ratio = 0;
-        long median = 0;
+        long median = 0, max = 0;
         double mean = 0;
         for (int i = 0; i < runs; i++)
         {
@@ -134,16 +158,17 @@ public static partial class PerformanceTable
             bytes.Sort();
             median = bytes.Count > 0 ? bytes[bytes.Count / 2] : 0;
             mean = bytes.Count > 0 ? bytes.Average() : 0;
+            max = bytes.Count > 0 ? bytes[^1] : 0;
         }
-        return (ratio, median, mean);
+        return (ratio, median, mean, max);
     }
 
-    private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, long bytes)? Window()
+    private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, long bytes, long meanBytes, long maxBytes)? Window()
     {
         bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
         if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string[] prefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
-        var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, long bytes)>();
+        var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, long bytes, long meanBytes, long maxBytes)>();
         for (int i = 0; i < 2; i++)
         {
             var dir = TempDir();
@@ -152,7 +177,7 @@ public static partial class PerformanceTable
                 var (_, output) = Game(prefix, ["--play", "--level", "20", "--seed", Seed.ToString(Inv), "--frames", "420", "--frame-stats", "--data-dir", dir]);
                 var m = StatsLine().Match(output);
                 if (m.Success)
-                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), int.Parse(m.Groups[5].Value, Inv), int.Parse(m.Groups[6].Value, Inv), long.Parse(m.Groups[7].Value, Inv)));
+                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), int.Parse(m.Groups[5].Value, Inv), int.Parse(m.Groups[6].Value, Inv), long.Parse(m.Groups[7].Value, Inv), long.Parse(m.Groups[8].Value, Inv), long.Parse(m.Groups[9].Value, Inv)));
             }
             finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
         }
@@ -214,6 +239,6 @@ public static partial class PerformanceTable
     [GeneratedRegex(@"autoplay speed: .*?, ([0-9.]+)x real time")]
     private static partial Regex SpeedLine();
 
-    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+); allocated median (\d+) B")]
+    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+); allocated median (\d+) B, mean (\d+) B, max (\d+) B")]
     private static partial Regex StatsLine();
 }

@@ -52,6 +52,7 @@ public static class DesktopApp
         catch (DataFolderInUseException e) { return CannotStart(e.Message, ExitDataFolderInUse); }
         using (folder)
         {
+            if (options.Headless) StartupProfile.Start(folder.Path);
             var logPath = Path.Combine(folder.Path, LogFileName);
             FileLogSink file;
             try

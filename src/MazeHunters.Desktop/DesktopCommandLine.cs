@@ -27,7 +27,7 @@ public static class DesktopCommandLine
     private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit", CustomParser = r => WholeNumber(r, 0, 11, "a map index from 0 to 11") };
     private static readonly Option<int?> msaa = new("--msaa") { Description = "Multisampling of the window: 4 or 0 (none). Default: 4, or none on a software renderer such as Mesa's llvmpipe", CustomParser = r => Samples(r) };
     private static readonly Option<bool> simulatedClock = new("--simulated-clock") { Description = "Run the window on a headless run's clock, one step (1/--fps s) a frame however long it takes, so one command draws the same frames on any machine (to compare screenshots)" };
-    private static readonly Option<bool> frameStats = new("--frame-stats") { Description = "When the window closes, print its work per frame (median, p99) and the meshes it drew" };
+    private static readonly Option<bool> frameStats = new("--frame-stats") { Description = "When the window closes, print its work per frame (median, p99) and the meshes it drew; in a window and headless, the longest frame of the start" };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
 
     // Here and not in Run: the options are shared by every parse, and a validator added per parse would report

@@ -16,19 +16,23 @@ public static class HeadlessRunner
             throw new InvalidOperationException("a headless run needs a clock that only its frames move");
         double step = options.SimulatedStep;
         long frames = 0;
+        var startStats = options.FrameStats ? new Rendering.StartFrameStats(context) : null;
         while (signals?.Received == null && !context.App.QuitRequested && (options.Frames is not int n || frames < n))
         {
             frames++;
             // Multiplied, not summed, so the schedule does not drift; frame pacing that waited already
             // reached this point and the move is nothing.
             context.SpinUntilRealSeconds(frames * step);
+            startStats?.BeginFrame();
             pump?.Invoke();
             if (suspended?.Invoke() == true) context.SkipFrame();
             else context.Frame();
+            startStats?.EndFrame();
         }
         Log.Info(signals?.Received is { } signal
             ? $"headless run stopped by {signal} after {frames} frames"
             : $"headless run ended after {frames} frames");
+        if (startStats != null) Log.Info(startStats.Summary());
         return 0;
     }
 }

@@ -91,8 +91,13 @@ public sealed class WindowHost : IDisposable
         hook = new RenderHook(this);
         Context.AddSystem(hook);
         RenderWorld.Of(Context).HostDrawsIcons = true;
+        RenderWorld.Of(Context).DrawPreparation = new MeshChunks.Preparation();
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()} on {rendererName ??= GlRenderer.Name() ?? "an unknown renderer"}, {(Samples == 4 ? "4x multisampling" : "no multisampling")}");
-        if (options.FrameStats) stats = new FrameStats();
+        if (options.FrameStats)
+        {
+            stats = new FrameStats();
+            startStats = new StartFrameStats(Context);
+        }
         return true;
     }
 
@@ -112,6 +117,7 @@ public sealed class WindowHost : IDisposable
     }
 
     private FrameStats? stats;
+    private StartFrameStats? startStats;
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
     public void Run()
@@ -149,6 +155,7 @@ public sealed class WindowHost : IDisposable
     public void RunFrame()
     {
         stats?.BeginFrame();
+        startStats?.BeginFrame();
         ApplyPacingHints();
         Context.Screen.Width = Raylib.GetScreenWidth();
         Context.Screen.Height = Raylib.GetScreenHeight();
@@ -205,6 +212,7 @@ public sealed class WindowHost : IDisposable
             stats?.BeginSwap();
             Raylib.EndDrawing();
             stats?.EndFrame(renderer.DrawnLastFrame, renderer.DrawCallsLastFrame);
+            startStats?.EndFrame();
         }
     }
 
@@ -265,7 +273,9 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         if (stats != null) Log.Info(stats.Summary());
+        if (startStats != null) Log.Info(startStats.Summary());
         stats = null;
+        startStats = null;
         if (hook != null) Context.RemoveSystem(hook);
         renderer?.Dispose();
         renderer = null;

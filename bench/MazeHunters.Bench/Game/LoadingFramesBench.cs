@@ -1,38 +1,129 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
+using System.Text.RegularExpressions;
 using MazeHunters.Engine;
 using MazeHunters.Game;
 
 namespace MazeHunters.Bench.GameRuns;
 
-/// <summary>The frames of the app's start in a fresh process, headless: the loading scene, the first build of the
-/// play scene (maps parsed, shared textures made, code compiled) and the home screen's first frames. Prints each
-/// frame over 10 ms and the longest. Run <c>dotnet run -c Release --project bench/MazeHunters.Bench -- loading</c>, or
-/// publish the bench (<c>dotnet publish bench/MazeHunters.Bench -c Release -o out</c>, precompiled as the game's own
-/// publish is) and run <c>dotnet out/MazeHunters.Bench.dll loading</c> for the start a player gets.</summary>
-public static class LoadingFramesBench
+/// <summary>The frames of a fresh start up to the one that brings the play scene in (the whole loading screen), from
+/// the game's own command with <c>--frame-stats</c>, which times each of them as the frame loop runs it (window:
+/// input, the game's frame and drawing to the buffer swap; headless: the frame). Run from the repository root:
+/// <c>dotnet run -c Release --project bench/MazeHunters.Bench -- loading [runs]</c>. It measures the game published
+/// (precompiled, as it ships) and the plain Debug build that <c>dotnet run --project src/MazeHunters.Desktop</c>
+/// makes, each headless and in a window (under xvfb-run when there is no display), each started as a player starts
+/// it (the stretched first load; <c>--no-ads --consent accept</c>, so no start-up ad or consent form holds it) and
+/// straight into level 20 (<c>--play --level 20</c>), and prints the longest loading frame of every run.
+/// <c>-- loading in-process</c> times the frames in this process instead, with what each compiled and allocated.</summary>
+public static partial class LoadingFramesBench
 {
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
     public static int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "in-process") return InProcess();
+        int runs = args.Length > 0 && int.TryParse(args[0], Inv, out int r) ? Math.Max(1, r) : 3;
+        const string project = "src/MazeHunters.Desktop/MazeHunters.Desktop.csproj";
+        if (!File.Exists(project))
+        {
+            Console.Error.WriteLine("run it from the repository root (it builds the game), or use `loading in-process`");
+            return 1;
+        }
+        var builds = new List<(string name, string dll)>();
+        var publishDir = Path.Combine(Path.GetTempPath(), "mh-loading-game-" + Environment.ProcessId);
+        if (Dotnet("publish", project, "-c", "Release", "-o", publishDir)) builds.Add(("published", Path.Combine(publishDir, "MazeHunters.dll")));
+        if (Dotnet("build", project, "-c", "Debug")) builds.Add(("Debug build", Path.Combine("src/MazeHunters.Desktop/bin/Debug/net10.0/MazeHunters.dll")));
+        bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
+        bool window = xvfb || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        string[] windowPrefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
+        try
+        {
+            foreach (var (name, dll) in builds)
+                foreach (bool headless in window ? new[] { true, false } : [true])
+                    foreach (bool play in new[] { false, true })
+                    {
+                        var longest = new List<double>();
+                        for (int i = 0; i < runs; i++)
+                        {
+                            // A player's start waits out the 10 s bar: about 610 frames at 60 a second.
+                            string frames = play ? "40" : "900";
+                            string[] prefix = headless ? [] : windowPrefix;
+                            string[] mode = headless ? ["--headless"] : [];
+                            string[] start = play ? ["--play", "--level", "20"] : [];
+                            var line = StartLine(prefix, dll, [.. mode, .. start, "--frames", frames, "--frame-stats", "--no-ads", "--consent", "accept", "--seed", "5"]);
+                            if (line.Success) longest.Add(double.Parse(line.Groups[2].Value, Inv));
+                            Console.WriteLine($"  {name}, {(headless ? "headless" : "window")}, {(play ? "--play --level 20" : "player's start")}: {(line.Success ? line.Value : "no start frames line")}");
+                        }
+                        longest.Sort();
+                        if (longest.Count > 0)
+                            Console.WriteLine(string.Create(Inv, $"{name}, {(headless ? "headless" : "window")}, {(play ? "--play --level 20" : "player's start")}: longest loading frame median {longest[longest.Count / 2]:F1} ms, max {longest[^1]:F1} ms over {longest.Count} runs"));
+                    }
+        }
+        finally { try { Directory.Delete(publishDir, true); } catch (IOException) { } }
+        Console.WriteLine(string.Create(Inv, $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+        return 0;
+    }
+
+    private static bool Dotnet(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.Error.WriteLine($"dotnet {string.Join(' ', args)} failed: {err.Result}");
+        return p.ExitCode == 0;
+    }
+
+    private static Match StartLine(string[] prefix, string dll, string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mh-loading-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var all = prefix.Concat(["dotnet", dll, "--data-dir", dir]).Concat(args).ToList();
+            var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
+            return StartFrames().Match(output + err.Result);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [GeneratedRegex(@"start frames: (\d+) frames until the first loaded scene came in, longest ([0-9.]+) ms \(frame \d+[^)]*\)")]
+    private static partial Regex StartFrames();
+
+    /// <summary>A start in this process, headless, straight into level 20: each frame over 10 ms, with the code
+    /// compiled and the bytes allocated on this thread in it.</summary>
+    private static int InProcess()
     {
         long startUp = Stopwatch.GetTimestamp();
         using var host = new HeadlessHost(seed: 5);
         var options = new GameOptions { Level = 20, NoAds = true, FastStart = true, FramePacing = false };
         using var game = GameBootstrap.Start(host.Context, options);
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"loading: start-up before the first frame {Stopwatch.GetElapsedTime(startUp).TotalMilliseconds:F0} ms"));
+        Console.WriteLine(string.Create(Inv, $"loading: start-up before the first frame {Stopwatch.GetElapsedTime(startUp).TotalMilliseconds:F0} ms"));
         double longest = 0;
         int longestAt = 0;
         for (int frame = 1; frame <= 120; frame++)
         {
             string scene = host.Context.Scenes.ActiveSceneName;
+            var compiledBefore = JitInfo.GetCompilationTime(currentThread: true);
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
             game.Pump();
             host.Step(1f / 60f);
             double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            if (ms > 10) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {frame,3} ({scene}): {ms:F0} ms"));
+            if (ms > 10)
+                Console.WriteLine(string.Create(Inv,
+                    $"  frame {frame,3} ({scene}): {ms:F0} ms, compiling {(JitInfo.GetCompilationTime(currentThread: true) - compiledBefore).TotalMilliseconds:F0} ms, allocated {(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / 1e6:F1} MB"));
             if (ms > longest) { longest = ms; longestAt = frame; }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  longest frame {longest:F0} ms (frame {longestAt}); active scene now {host.Context.Scenes.ActiveSceneName}"));
+        Console.WriteLine(string.Create(Inv, $"  longest frame {longest:F0} ms (frame {longestAt}); active scene now {host.Context.Scenes.ActiveSceneName}"));
         return 0;
     }
 }

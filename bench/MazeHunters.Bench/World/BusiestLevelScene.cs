@@ -89,6 +89,17 @@ internal sealed class BusiestLevelScene : IDisposable
 
     public int MonsterCount => pool.monsters.Count;
 
+    /// <summary>A digest of where every monster and human stands and whether it lives, so two builds can be shown
+    /// to have played the same frames.</summary>
+    public ulong StateDigest()
+    {
+        ulong h = 14695981039346656037;
+        void Mix(float f) { h = (h ^ (uint)BitConverter.SingleToInt32Bits(f)) * 1099511628211; }
+        foreach (var m in pool.monsters) { var p = m.Transform.Position; Mix(p.X); Mix(p.Z); Mix(m.hpCurr); }
+        foreach (var u in pool.humans) { var p = u.Transform.Position; Mix(p.X); Mix(p.Z); Mix(u.isDie ? 1 : 0); }
+        return h;
+    }
+
     /// <summary>One frame; bullets that hit something are fired again so 20 stay in flight.</summary>
     public void Frame()
     {

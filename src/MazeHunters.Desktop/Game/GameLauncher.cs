@@ -11,6 +11,8 @@ public static class GameLauncher
         if (options.Demo) return DesktopApp.Run(options);
         if (options.ExportMap is int map) return ExportMap(options, map);
 
+        CodeWarmUp.Start(typeof(GameBootstrap).Assembly, typeof(EngineContext).Assembly, typeof(Jitter2.Collision.DynamicTree).Assembly, typeof(GameLauncher).Assembly);
+
         // The game paces its own frames; a second cap in the window would only add jitter.
         options = options with { TargetFps = 0 };
         GameBootstrap? game = null;

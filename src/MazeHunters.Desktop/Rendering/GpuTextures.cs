@@ -53,14 +53,18 @@ internal sealed unsafe class GpuTextures : IDisposable
                 if (entry.LastUsed != frame) textures[texture] = entry with { LastUsed = frame };
                 return entry.Gpu;
             }
-            fixed (byte* p = ToRgba(texture)) Raylib.UpdateTexture(entry.Gpu, p);
             if (entry.Gpu.Mipmaps > 1)
             {
-                var t = entry.Gpu;
-                Raylib.GenTextureMipmaps(ref t);
+                // Every level changes with it: made again, as new.
+                Raylib.UnloadTexture(entry.Gpu);
+                textures.Remove(texture);
             }
-            textures[texture] = (entry.Gpu, texture.Version, frame);
-            return entry.Gpu;
+            else
+            {
+                fixed (byte* p = ToRgba(texture, 0)) Raylib.UpdateTexture(entry.Gpu, p);
+                textures[texture] = (entry.Gpu, texture.Version, frame);
+                return entry.Gpu;
+            }
         }
         var gpu = Upload(texture);
         textures[texture] = (gpu, texture.Version, frame);
@@ -69,29 +73,30 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private RlTexture Upload(Engine.Texture2D texture)
     {
-        uint id;
-        fixed (byte* p = ToRgba(texture)) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var gpu = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         bool smooth = texture.Filter == Engine.TextureFilter.Bilinear;
         // Tiled surfaces seen at a slant shimmer without mipmaps; power-of-two sizes keep GL ES-style drivers happy.
-        if (smooth && texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height) && texture.Width > 1)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
-        }
+        bool mipmapped = smooth && texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height) && texture.Width > 1;
+        int levels = mipmapped ? MipChain.Levels(texture.Width, texture.Height) : 1;
+        var rgba = ToRgba(texture, mipmapped ? MipChain.Bytes(texture.Width, texture.Height) : 0);
+        if (mipmapped) MipChain.Fill(rgba, texture.Width, texture.Height);
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        var gpu = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (mipmapped) Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
         else Raylib.SetTextureFilter(gpu, smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }
 
-    /// <summary>Pixels as R, G, B, A bytes (the engine keeps 0xRRGGBBAA words, which sit reversed in memory).</summary>
-    private byte[] ToRgba(Engine.Texture2D texture)
+    /// <summary>Pixels as R, G, B, A bytes (the engine keeps 0xRRGGBBAA words, which sit reversed in memory), in a
+    /// buffer of at least <paramref name="room"/> bytes.</summary>
+    private Span<byte> ToRgba(Engine.Texture2D texture, int room)
     {
         int n = texture.Pixels.Length * 4;
-        if (scratch.Length < n) scratch = new byte[n];
+        if (scratch.Length < Math.Max(n, room)) scratch = new byte[Math.Max(n, room)];
         var words = texture.Pixels;
         for (int i = 0; i < words.Length; i++) BinaryPrimitives.WriteUInt32BigEndian(scratch.AsSpan(i * 4, 4), words[i]);
-        return scratch;
+        return scratch.AsSpan(0, Math.Max(n, room));
     }
 
     private static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;

@@ -19,13 +19,25 @@ internal static class MeshChunks
 
     private static readonly ConditionalWeakTable<Engine.Mesh, Cut> cuts = new();
 
-    /// <summary>The pieces of a mesh larger than about two pieces across, or null for a mesh drawn whole.</summary>
+    /// <summary>The pieces of a mesh larger than about two pieces across, or null for a mesh drawn whole. A level's
+    /// large meshes are cut on a worker while the loading screen shows (<see cref="Preparation"/>); a draw that
+    /// comes to a mesh being cut waits for it.</summary>
     public static Chunk[]? For(Engine.Mesh mesh)
     {
         if (cuts.TryGetValue(mesh, out var cut) && cut.Version == mesh.Version) return cut.Chunks;
-        cut = new Cut(mesh.Version, Split(mesh));
-        cuts.AddOrUpdate(mesh, cut);
-        return cut.Chunks;
+        lock (mesh)
+        {
+            if (cuts.TryGetValue(mesh, out cut) && cut.Version == mesh.Version) return cut.Chunks;
+            cut = new Cut(mesh.Version, Split(mesh));
+            cuts.AddOrUpdate(mesh, cut);
+            return cut.Chunks;
+        }
+    }
+
+    /// <summary>Cuts the meshes the game hands over ahead of their first draw.</summary>
+    public sealed class Preparation : IDrawPreparation
+    {
+        public void PrepareMesh(Engine.Mesh mesh) => For(mesh);
     }
 
     private static Chunk[]? Split(Engine.Mesh mesh)

@@ -25,7 +25,9 @@ public sealed class Coroutine
 {
     internal enum WaitKind { None, NextFrame, EndOfFrame, ScaledUntil, RealUntil, Other }
 
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The routine, and the ones it is running inside it. Few ever nest, so the stack is made only for one that does.
+    private IEnumerator? root;
+    private Stack<IEnumerator>? nested;
     internal Component Owner = null!;
     internal WaitKind Wait;
     internal double Until;
@@ -33,6 +35,26 @@ public sealed class Coroutine
     internal Coroutine? Awaited;
 
     public bool IsDone { get; internal set; }
+
+    internal IEnumerator Top => nested is { Count: > 0 } n ? n.Peek() : root!;
+
+    internal void Push(IEnumerator routine)
+    {
+        if (root == null) root = routine;
+        else (nested ??= new()).Push(routine);
+    }
+
+    /// <summary>Drops the innermost routine; false when none is left.</summary>
+    internal bool Pop()
+    {
+        if (nested is { Count: > 0 } n)
+        {
+            n.Pop();
+            return true;
+        }
+        root = null;
+        return false;
+    }
 }
 
 /// <summary>Runs C# iterators as tasks spread over frames. The first step runs at once, inside StartCoroutine.</summary>
@@ -55,7 +77,7 @@ internal sealed class Coroutines
             return null;
         }
         var co = new Coroutine { Owner = owner };
-        co.Stack.Push(routine);
+        co.Push(routine);
         running.Add(co);
         Step(co);
         return co;
@@ -118,7 +140,7 @@ internal sealed class Coroutines
         {
             if (co.IsDone) return;
             if (co.Owner.IsDestroyed || !co.Owner.SceneObject.ActiveInHierarchy) { Finish(co); return; }
-            var top = co.Stack.Peek();
+            var top = co.Top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -130,8 +152,7 @@ internal sealed class Coroutines
             if (co.IsDone) return;
             if (!more)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0) { Finish(co); return; }
+                if (!co.Pop()) { Finish(co); return; }
                 continue;
             }
             switch (top.Current)
@@ -153,7 +174,7 @@ internal sealed class Coroutines
                     co.Until = context.RealSeconds + w.Seconds;
                     return;
                 case IEnumerator nested:
-                    co.Stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 case Coroutine other:
                     if (other.IsDone) continue;

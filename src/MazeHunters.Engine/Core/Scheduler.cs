@@ -11,16 +11,15 @@ internal sealed class Scheduler
     {
         public Component Owner = null!;
         public string Name = "";
-        public Action Action = null!;
+        public Action<Component> Call = null!;
         public double Due;
         public float Repeat;
         public bool Cancelled;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
-
-    // Bound delegates are kept per component, so rescheduling the same method allocates nothing.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Component, Dictionary<string, Action>> bound = new();
+    // One caller per component type and method name, taking the component: scheduling allocates nothing once a
+    // type's method has been scheduled, however many components of that type there are.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> callers = new();
     private readonly TimeState time;
     private readonly List<Entry> entries = [];
     private readonly Stack<Entry> spare = new();
@@ -33,27 +32,33 @@ internal sealed class Scheduler
     public void Schedule(Component owner, string name, float delay, float repeat)
     {
         if (owner.IsDestroyed) return;
-        var byName = bound.GetOrCreateValue(owner);
-        if (!byName.TryGetValue(name, out var action))
+        var call = callers.GetOrAdd((owner.GetType(), name), static key =>
         {
-            var method = methods.GetOrAdd((owner.GetType(), name), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-            if (method == null)
-            {
-                Log.Error($"cannot schedule '{name}': {owner.GetType().Name} has no parameterless method of that name");
-                return;
-            }
-            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-            byName[name] = action;
+            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return method == null ? null : (Action<Component>)OpenCaller.MakeGenericMethod(key.Item1).Invoke(null, [method])!;
+        });
+        if (call == null)
+        {
+            Log.Error($"cannot schedule '{name}': {owner.GetType().Name} has no parameterless method of that name");
+            return;
         }
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
         e.Owner = owner;
         e.Name = name;
-        e.Action = action;
+        e.Call = call;
         e.Due = time.ScaledTime + Math.Max(0f, delay);
         e.Repeat = repeat;
         e.Cancelled = false;
         entries.Add(e);
+    }
+
+    private static readonly MethodInfo OpenCaller = typeof(Scheduler).GetMethod(nameof(Caller), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // An open delegate calls the method on whichever component it is handed (overrides included, as a call would).
+    private static Action<Component> Caller<T>(MethodInfo method) where T : Component
+    {
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
+        return c => call((T)c);
     }
 
     public void Cancel(Component owner, string? name)
@@ -81,7 +86,7 @@ internal sealed class Scheduler
             if (e.Cancelled || e.Due > now) continue;
             if (e.Repeat > 0f) e.Due += e.Repeat;
             else { e.Cancelled = true; hasCancelled = true; }
-            try { e.Action(); }
+            try { e.Call(e.Owner); }
             catch (Exception ex) { Lifecycle.Report(e.Owner, $"scheduled '{e.Name}'", ex); }
         }
         if (!hasCancelled) return;
@@ -89,7 +94,7 @@ internal sealed class Scheduler
         for (int r = 0; r < entries.Count; r++)
         {
             var e = entries[r];
-            if (e.Cancelled) { e.Owner = null!; e.Action = null!; spare.Push(e); continue; }
+            if (e.Cancelled) { e.Owner = null!; e.Call = null!; spare.Push(e); continue; }
             entries[w++] = e;
         }
         entries.RemoveRange(w, entries.Count - w);

@@ -11,6 +11,13 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private bool worldDirty = true;
+    // Children whose world pose is up to date: a change only has children to mark while there are some, and most
+    // parts of a model (never read without a window) stay out of date for good.
+    private int cleanChildren;
+
+    /// <summary>Told (with <see cref="WatchToken"/>) whenever the world pose goes out of date; one at a time.</summary>
+    internal IPoseWatcher? Watcher;
+    internal int WatchToken;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
@@ -139,12 +146,13 @@ public sealed class Transform
         Vector3 scale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?.children.Remove(this);
+        LeaveParent();
         if (Parent == null) SceneObject.Scene?.RemoveRoot(SceneObject);
         Parent = parent;
         if (parent != null)
         {
             parent.children.Add(this);
+            if (!worldDirty) parent.cleanChildren++;
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
         else SceneObject.Scene?.AddRoot(SceneObject);
@@ -190,8 +198,15 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        Parent?.children.Remove(this);
+        LeaveParent();
         Parent = null;
+    }
+
+    private void LeaveParent()
+    {
+        if (Parent == null) return;
+        Parent.children.Remove(this);
+        if (!worldDirty) Parent.cleanChildren--;
     }
 
     // An out-of-date transform always has out-of-date descendants (a pose is only brought up to date after its
@@ -200,23 +215,31 @@ public sealed class Transform
     {
         if (worldDirty) return;
         worldDirty = true;
+        Watcher?.PoseChanged(WatchToken);
+        if (Parent != null) Parent.cleanChildren--;
         MarkChildrenDirty();
     }
 
     private void MarkChildrenDirty()
     {
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; cleanChildren > 0 && i < children.Count; i++)
         {
             var c = children[i];
             if (c.worldDirty) continue;
             c.worldDirty = true;
-            c.MarkChildrenDirty();
+            c.Watcher?.PoseChanged(c.WatchToken);
+            cleanChildren--;
+            if (c.cleanChildren > 0) c.MarkChildrenDirty();
         }
     }
 
     private void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         version++;
         if (Parent == null)
         {
@@ -233,6 +256,7 @@ public sealed class Transform
         }
         localToWorld = Matrix4x4.CreateScale(lossyScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
         worldDirty = false;
+        if (Parent != null) Parent.cleanChildren++;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

@@ -45,7 +45,7 @@ public sealed class NavAgent : Component
     private static int nextId;
 
     private readonly List<Vector3> corners = new(32);
-    private readonly NavAgent[] neighbours = new NavAgent[48];
+    private readonly int[] neighbours = new int[48];
     private readonly NavNeighbour[] nearby = new NavNeighbour[NavAvoidance.MaxNeighbours];
     private readonly float[] nearbyDistance = new float[NavAvoidance.MaxNeighbours];
     private readonly int id = Interlocked.Increment(ref nextId);
@@ -86,7 +86,17 @@ public sealed class NavAgent : Component
     public float StoppingDistance { get; set; }
 
     /// <summary>Used for separation from other agents; the grid's own agent radius keeps it off walls.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            if (SystemSlot >= 0) System.RadiusChanged(this);
+        }
+    }
+
+    private float radius = 0.5f;
 
     /// <summary>Height of the object's pivot above the floor it walks on.</summary>
     public float BaseOffset { get; set; }
@@ -94,10 +104,22 @@ public sealed class NavAgent : Component
     public bool UpdateRotation { get; set; } = true;
 
     /// <summary>Steers round and keeps apart from other agents.</summary>
-    public bool Separation { get; set; } = true;
+    public bool Separation
+    {
+        get => separation;
+        set { separation = value; Publish(); }
+    }
+
+    private bool separation = true;
 
     /// <summary>The may-move switch: a stopped agent stays where it is but keeps its path.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsStopped
+    {
+        get => isStopped;
+        set { isStopped = value; Publish(); }
+    }
+
+    private bool isStopped;
 
     /// <summary>The grid walked on: the one set here, otherwise the context's <see cref="NavSystem.Grid"/>.</summary>
     public NavGrid? Grid
@@ -167,6 +189,7 @@ public sealed class NavAgent : Component
             if (PathStatus == NavPathStatus.Invalid)
             {
                 ClearPath();
+                Publish();
                 return false;
             }
             end = corners[^1];
@@ -175,6 +198,7 @@ public sealed class NavAgent : Component
         hasDestination = true;
         needsRepath = false;
         remaining = NavGrid.PathLength(pos, corners);
+        Publish();
         return true;
     }
 
@@ -183,6 +207,7 @@ public sealed class NavAgent : Component
     {
         ClearPath();
         requested = Transform.Position;
+        Publish();
     }
 
     /// <summary>Moves the agent to a point at once (onto the nearest walkable cell when the point is
@@ -202,6 +227,7 @@ public sealed class NavAgent : Component
         currentSpeed = 0;
         Velocity = Vector3.Zero;
         if (hasDestination) SetDestination(requested);
+        Publish();
         return ok;
     }
 
@@ -249,9 +275,24 @@ public sealed class NavAgent : Component
         lastKnown = true;
         remaining = HasPath && !crowdBlocked ? NavGrid.PathLength(pos, corners, cornerIndex) : 0f;
         if (dt > 0) WatchProgress(pos, dt);
+        Publish();
+    }
+
+    /// <summary>Tells the navigation system what neighbours weigh about this agent, after anything that may change it.</summary>
+    internal void Publish()
+    {
+        if (SystemSlot >= 0)
+            System.Publish(SystemSlot, new Vector2(Velocity.X, Velocity.Z), id, HasPath && !IsStopped && Separation, IsStopped);
     }
 
     internal Vector3 SnapshotPosition() => HashedPosition = Transform.Position;
+
+    /// <summary>As <see cref="NavGrid.Horizontal"/>, for a position on the floor given as (X, Z).</summary>
+    private static float Horizontal(Vector2 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Y - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
 
     private bool Settled => !HasPath || IsStopped;
 
@@ -379,19 +420,20 @@ public sealed class NavAgent : Component
     /// many stand round.</summary>
     private Vector2 Avoid(Vector3 pos, Vector2 preferred, float brake, float dt, NavGrid? grid)
     {
-        int n = System.QueryNear(pos, Radius + NeighbourRange, neighbours);
+        var system = System;
+        int n = system.QueryNear(pos, Radius + NeighbourRange, neighbours);
         // Nearest first, by insertion into the short list; the blockers below always get their place.
-        int limit = Math.Max(0, nearby.Length - System.Blockers.Count);
+        int limit = Math.Max(0, nearby.Length - system.Blockers.Count);
         int k = 0;
         for (int i = 0; i < n; i++)
         {
-            var other = neighbours[i];
-            if (other == this) continue;
-            var op = other.Transform.Position;
-            float d = NavGrid.Horizontal(op, pos);
-            if (d > Radius + other.Radius + NeighbourRange) continue;
+            int slot = neighbours[i];
+            if (slot == SystemSlot) continue;
+            var op = system.PositionOf(slot);
+            float d = Horizontal(op, pos);
+            float otherRadius = system.RadiusOf(slot);
+            if (d > Radius + otherRadius + NeighbourRange) continue;
             if (k == limit && (k == 0 || d >= nearbyDistance[k - 1])) continue;
-            if (!other.IsActiveAndEnabled) continue;
             int at = k < limit ? k++ : k - 1;
             while (at > 0 && nearbyDistance[at - 1] > d)
             {
@@ -399,10 +441,8 @@ public sealed class NavAgent : Component
                 nearbyDistance[at] = nearbyDistance[at - 1];
                 at--;
             }
-            bool walking = other.HasPath && !other.IsStopped && other.Separation;
-            float share = !walking ? 1f : id < other.id ? YieldShare : 1f - YieldShare;
-            var ov = other.Velocity;
-            nearby[at] = new NavNeighbour(new Vector2(op.X, op.Z), new Vector2(ov.X, ov.Z), other.Radius, share);
+            float share = !system.IsWalking(slot) ? 1f : id < system.IdOf(slot) ? YieldShare : 1f - YieldShare;
+            nearby[at] = new NavNeighbour(op, system.VelocityOf(slot), otherRadius, share);
             nearbyDistance[at] = d;
         }
         var blockers = System.Blockers;
@@ -492,14 +532,15 @@ public sealed class NavAgent : Component
             float reach = Radius + b.Radius;
             if (NavGrid.Horizontal(b.Transform.Position, end) < reach * 1.1f && NavGrid.Horizontal(pos, end) <= reach * 1.15f) return true;
         }
-        int n = System.QueryNear(end, Radius + 2f, neighbours);
+        var system = System;
+        int n = system.QueryNear(end, Radius + 2f, neighbours);
         for (int i = 0; i < n; i++)
         {
-            var other = neighbours[i];
-            if (other == this || !other.IsActiveAndEnabled) continue;
-            float reach = Radius + other.Radius;
-            var op = other.Transform.Position;
-            if (NavGrid.Horizontal(op, end) >= reach * 1.1f || NavGrid.Horizontal(pos, end) > reach * 1.15f) continue;
+            int slot = neighbours[i];
+            if (slot == SystemSlot) continue;
+            float reach = Radius + system.RadiusOf(slot);
+            if (Horizontal(system.PositionOf(slot), end) >= reach * 1.1f || NavGrid.Horizontal(pos, end) > reach * 1.15f) continue;
+            var other = system.AgentAt(slot);
             bool sameEnd = other.hasDestination && NavGrid.Horizontal(other.end, end) < Radius;
             if (other.Settled || sameEnd) return true;
         }
@@ -508,28 +549,30 @@ public sealed class NavAgent : Component
 
     private Vector3 Separate(Vector3 pos, float dt, NavGrid? grid)
     {
-        int n = System.QueryNear(pos, Radius + 2f, neighbours);
+        var system = System;
+        int n = system.QueryNear(pos, Radius + 2f, neighbours);
         float px = 0, pz = 0;
         for (int i = 0; i < n; i++)
         {
-            var other = neighbours[i];
-            if (other == this || !other.IsActiveAndEnabled) continue;
-            var op = other.Transform.Position;
-            float dx = pos.X - op.X, dz = pos.Z - op.Z;
-            float reach = Radius + other.Radius;
+            int slot = neighbours[i];
+            if (slot == SystemSlot) continue;
+            var op = system.PositionOf(slot);
+            float dx = pos.X - op.X, dz = pos.Z - op.Y;
+            float reach = Radius + system.RadiusOf(slot);
             float dsq = dx * dx + dz * dz;
             if (dsq >= reach * reach) continue;
+            int otherId = system.IdOf(slot);
             float d = MathF.Sqrt(dsq);
             if (d < 1e-4f)
             {
                 // Exactly on top of each other: split along an angle both agree on, in opposite directions.
-                float angle = Math.Min(id, other.id) * 2.39996f;
-                float sign = id < other.id ? 1f : -1f;
+                float angle = Math.Min(id, otherId) * 2.39996f;
+                float sign = id < otherId ? 1f : -1f;
                 dx = MathF.Cos(angle) * sign; dz = MathF.Sin(angle) * sign;
                 d = 1f;
             }
             // Each side moves half the overlap; a stopped agent does not move, so this one takes it all.
-            float share = other.IsStopped ? 1f : 0.5f;
+            float share = system.IsStopped(slot) ? 1f : 0.5f;
             float k = (reach - MathF.Sqrt(dsq)) * share / d;
             px += dx * k; pz += dz * k;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace MazeHunters.Engine;
 
@@ -46,6 +47,11 @@ internal static class NavAvoidance
     private static readonly float[] TurnSin = Array.ConvertAll(Turns, MathF.Sin);
     private static readonly float[] SpeedFactors = [1f, 0.66f, 0.33f];
 
+    /// <summary>For each candidate (speed factor by turn), a little less than what leaving the wanted velocity for it
+    /// costs, |turned and scaled unit vector - unit vector|: the same for every agent, so a candidate whose floor
+    /// alone loses to the best so far is dropped before its velocity is even worked out.</summary>
+    private static readonly float[] LeavingFloor = BuildLeavingFloor();
+
     /// <summary>The most neighbours one choice weighs; an agent is handed its nearest ones.</summary>
     public const int MaxNeighbours = 16;
 
@@ -55,14 +61,45 @@ internal static class NavAvoidance
         return Array.ConvertAll(degrees, d => d * MathUtil.Deg2Rad);
     }
 
-    /// <summary>What does not change between the candidates of one choice: where a neighbour is from the agent and
-    /// how close the two may come.</summary>
-    private struct Near
+    private static float[] BuildLeavingFloor()
     {
-        public Vector2 Offset;
-        /// <summary>Squared distance less squared reach: below 0 when already within reach.</summary>
-        public float Gap;
+        var floor = new float[SpeedFactors.Length * Turns.Length];
+        for (int s = 0; s < SpeedFactors.Length; s++)
+            for (int i = 0; i < Turns.Length; i++)
+            {
+                double f = SpeedFactors[s], x = f * TurnCos[i] - 1.0, y = f * TurnSin[i];
+                // The candidate's own cost is worked out in floats from the agent's velocity; this margin is far
+                // beyond their rounding.
+                floor[s * Turns.Length + i] = (float)(Math.Sqrt(x * x + y * y) - 1e-4);
+            }
+        return floor;
     }
+
+    /// <summary>What does not change between the candidates of one choice, laid out one array per quantity so several
+    /// neighbours are weighed at once, padded to whole vectors with neighbours that are never met: where each is
+    /// from the agent, how close the two may come (squared distance less squared reach, below 0 when already within
+    /// reach), its share of the dodging, the part of the agent's current velocity it counts on being kept, and its
+    /// velocity.</summary>
+    private ref struct Crowd
+    {
+        public Span<float> OffsetX, OffsetY, Gap, Share, KeptX, KeptY, VelocityX, VelocityY;
+
+        public Crowd(Span<float> storage, int lanes)
+        {
+            OffsetX = storage[..lanes];
+            OffsetY = storage.Slice(lanes, lanes);
+            Gap = storage.Slice(2 * lanes, lanes);
+            Share = storage.Slice(3 * lanes, lanes);
+            KeptX = storage.Slice(4 * lanes, lanes);
+            KeptY = storage.Slice(5 * lanes, lanes);
+            VelocityX = storage.Slice(6 * lanes, lanes);
+            VelocityY = storage.Slice(7 * lanes, lanes);
+        }
+    }
+
+    /// <summary>Neighbours weighed at once: eight where the machine has 256-bit vectors, else four.</summary>
+    private static readonly int Lane = Vector256.IsHardwareAccelerated ? 8 : 4;
+    private const int Quantities = 8;
 
     /// <summary>The velocity to walk with. <paramref name="side"/> is 1 to favour sidestepping to the right, -1 for the
     /// left. <paramref name="impatience"/> (0 up) is what standing still costs on top: it grows while an agent is held
@@ -74,35 +111,55 @@ internal static class NavAvoidance
         float prefSpeed = preferred.Length();
         if (prefSpeed < 1e-4f) return Vector2.Zero;
         if (neighbours.Length > MaxNeighbours) neighbours = neighbours[..MaxNeighbours];
-        Span<Near> near = stackalloc Near[neighbours.Length];
-        for (int i = 0; i < neighbours.Length; i++)
+        int lanes = (neighbours.Length + Lane - 1) / Lane * Lane;
+        var crowd = new Crowd(stackalloc float[Quantities * MaxNeighbours], lanes);
+        for (int i = 0; i < lanes; i++)
         {
-            var offset = neighbours[i].Position - position;
-            float reach = radius + neighbours[i].Radius;
+            if (i >= neighbours.Length)
+            {
+                // Padding: no offset, so never approached.
+                crowd.OffsetX[i] = crowd.OffsetY[i] = 0f;
+                crowd.Gap[i] = crowd.Share[i] = 1f;
+                crowd.KeptX[i] = crowd.KeptY[i] = crowd.VelocityX[i] = crowd.VelocityY[i] = 0f;
+                continue;
+            }
+            ref readonly var n = ref neighbours[i];
+            var offset = n.Position - position;
+            float reach = radius + n.Radius;
             // Already closer than the margin, as when squeezing past in a passage only just wide enough: then only
             // walking into each other counts, or two who touch could never pass.
             if (offset.LengthSquared() > (reach + Margin) * (reach + Margin)) reach += Margin;
             else reach *= SqueezeFactor;
-            near[i] = new Near { Offset = offset, Gap = offset.LengthSquared() - reach * reach };
+            var kept = (1f - n.Share) * current;
+            crowd.OffsetX[i] = offset.X;
+            crowd.OffsetY[i] = offset.Y;
+            crowd.Gap[i] = offset.LengthSquared() - reach * reach;
+            crowd.Share[i] = n.Share;
+            crowd.KeptX[i] = kept.X;
+            crowd.KeptY[i] = kept.Y;
+            crowd.VelocityX[i] = n.Velocity.X;
+            crowd.VelocityY[i] = n.Velocity.Y;
         }
+        var choice = new Choice(position, current, preferred, prefSpeed, radius, dt, grid, height);
         // Only the wanted velocity with nothing in the way costs nothing; a zero bound asks just that.
-        if (Cost(position, current, preferred, preferred, prefSpeed, radius, dt, neighbours, near, grid, height, 0f, float.Epsilon) <= 0f)
+        if (Cost(choice, preferred, crowd, 0f, float.Epsilon) <= 0f)
             return preferred;
 
         var dir = preferred / prefSpeed;
         var best = Vector2.Zero;
-        float bestCost = Cost(position, current, Vector2.Zero, preferred, prefSpeed, radius, dt, neighbours, near, grid, height, SlowCost + impatience, float.MaxValue);
+        float bestCost = Cost(choice, Vector2.Zero, crowd, SlowCost + impatience, float.MaxValue);
         for (int s = 0; s < SpeedFactors.Length; s++)
         {
             float speed = prefSpeed * SpeedFactors[s];
             float slowness = (SlowCost + impatience) * (1f - SpeedFactors[s]);
             for (int i = 0; i < Turns.Length; i++)
             {
+                float bias = (Turns[i] < 0 ? SideBias : 0f) + slowness;
+                if (LeavingFloor[s * Turns.Length + i] + bias >= bestCost) continue;
                 float cos = TurnCos[i], sin = TurnSin[i] * side;
                 // Positive turns go clockwise seen from above (X east, Z north), which is to the walker's right.
                 var v = new Vector2(dir.X * cos + dir.Y * sin, dir.Y * cos - dir.X * sin) * speed;
-                float bias = (Turns[i] < 0 ? SideBias : 0f) + slowness;
-                float c = Cost(position, current, v, preferred, prefSpeed, radius, dt, neighbours, near, grid, height, bias, bestCost);
+                float c = Cost(choice, v, crowd, bias, bestCost);
                 if (c < bestCost)
                 {
                     bestCost = c;
@@ -117,55 +174,109 @@ internal static class NavAvoidance
     /// ends on a blocked cell, and at least <paramref name="bound"/> (not worked out further) once it is sure to cost
     /// that much: the parts only add, so most candidates lose on their turn alone, before any neighbour is looked at.
     /// Zero only for the wanted velocity with nothing in the way.</summary>
-    private static float Cost(Vector2 position, Vector2 current, Vector2 v, Vector2 preferred, float prefSpeed, float radius, float dt,
-        ReadOnlySpan<NavNeighbour> neighbours, ReadOnlySpan<Near> near, NavGrid? grid, float height, float extra, float bound)
+    private static float Cost(in Choice choice, Vector2 v, in Crowd crowd, float extra, float bound)
     {
-        float cost = Vector2.Distance(v, preferred) / prefSpeed + extra
-            + SteadyWeight * Vector2.Distance(v, current) / MathF.Max(prefSpeed, current.Length());
+        float cost = Vector2.Distance(v, choice.Preferred) / choice.PrefSpeed + extra
+            + SteadyWeight * Vector2.Distance(v, choice.Current) / choice.SteadyScale;
         if (cost >= bound) return cost;
         float speed = v.Length();
+        var grid = choice.Grid;
         if (grid != null && speed > 1e-4f)
         {
-            var step = position + v * dt;
-            if (!grid.IsWalkable(new Vector3(step.X, height, step.Y))) return float.MaxValue;
-            var ahead = position + v / speed * MathF.Max(radius, 0.4f);
-            if (!grid.IsWalkable(new Vector3(ahead.X, height, ahead.Y))) cost += WallAheadCost;
+            var step = choice.Position + v * choice.Dt;
+            if (!grid.IsWalkable(new Vector3(step.X, choice.Height, step.Y))) return float.MaxValue;
+            var ahead = choice.Position + v / speed * MathF.Max(choice.Radius, 0.4f);
+            if (!grid.IsWalkable(new Vector3(ahead.X, choice.Height, ahead.Y))) cost += WallAheadCost;
             if (cost >= bound) return cost;
         }
+        return WithMeetings(v, crowd, cost, bound);
+    }
+
+    /// <summary>What one choice is about, the same for all its candidates.</summary>
+    private readonly struct Choice(Vector2 position, Vector2 current, Vector2 preferred, float prefSpeed, float radius, float dt,
+        NavGrid? grid, float height)
+    {
+        public readonly Vector2 Position = position, Current = current, Preferred = preferred;
+        public readonly float PrefSpeed = prefSpeed, Radius = radius, Dt = dt, Height = height;
+        /// <summary>What a change from the current velocity is measured against.</summary>
+        public readonly float SteadyScale = MathF.Max(prefSpeed, current.Length());
+        public readonly NavGrid? Grid = grid;
+    }
+
+    /// <summary><paramref name="cost"/> with the soonest meeting's cost added, or <paramref name="bound"/> once the
+    /// candidate is sure to cost that much: the meeting cost only grows as the soonest meeting comes nearer, so past
+    /// the bound the neighbours not yet weighed cannot save it. Reciprocal: each side expects the other to do its part
+    /// of the dodging, so the velocity relative to a neighbour is (v - kept) / share - its velocity; with a share of 1
+    /// this is the plain velocity obstacle. A neighbour already within reach is met at once while closing in and never
+    /// while moving apart or alongside; otherwise at the first root of |offset - relative t|^2 = reach^2.</summary>
+    private static float WithMeetings(Vector2 v, in Crowd crowd, float cost, float bound)
+    {
+        if (Lane == 8) return WithMeetings8(v, crowd, cost, bound);
+        var vx = Vector128.Create(v.X);
+        var vy = Vector128.Create(v.Y);
+        var never = Vector128.Create(float.PositiveInfinity);
+        var closing = Vector128.Create(1e-4f);
         float soonest = float.PositiveInfinity;
-        for (int i = 0; i < near.Length; i++)
+        for (int i = 0; i < crowd.Share.Length; i += Lane)
         {
-            ref readonly var n = ref neighbours[i];
-            // Reciprocal: each side expects the other to do its part of the dodging; with a share of 1 this is the
-            // plain velocity obstacle.
-            var relative = (v - (1f - n.Share) * current) / n.Share - n.Velocity;
-            float t = TimeToGapClosed(near[i].Offset, relative, near[i].Gap);
-            if (t >= soonest) continue;
-            soonest = t;
-            // The meeting cost only grows as the soonest meeting comes nearer: past the bound, the rest cannot save it.
-            if (soonest < Horizon && cost + CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f) >= bound)
-                return bound;
+            var share = Vector128.Create(crowd.Share[i..]);
+            var rx = (vx - Vector128.Create(crowd.KeptX[i..])) / share - Vector128.Create(crowd.VelocityX[i..]);
+            var ry = (vy - Vector128.Create(crowd.KeptY[i..])) / share - Vector128.Create(crowd.VelocityY[i..]);
+            var ox = Vector128.Create(crowd.OffsetX[i..]);
+            var oy = Vector128.Create(crowd.OffsetY[i..]);
+            var gap = Vector128.Create(crowd.Gap[i..]);
+            var b = ox * rx + oy * ry;
+            var a = rx * rx + ry * ry;
+            var disc = b * b - a * gap;
+            var ahead = (b - Vector128.Sqrt(disc)) / a;
+            var approaching = Vector128.GreaterThan(b, Vector128<float>.Zero) & Vector128.GreaterThan(disc, Vector128<float>.Zero);
+            var apart = Vector128.ConditionalSelect(approaching, ahead, never);
+            var within = Vector128.ConditionalSelect(Vector128.GreaterThan(b, closing), Vector128<float>.Zero, never);
+            var t = Vector128.ConditionalSelect(Vector128.LessThan(gap, Vector128<float>.Zero), within, apart);
+            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(2, 3, 0, 1)));
+            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(1, 0, 3, 2)));
+            float m = t.ToScalar();
+            if (m >= soonest) continue;
+            soonest = m;
+            if (soonest < Horizon && cost + CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f) >= bound) return bound;
         }
         if (soonest < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f);
         return cost;
     }
 
-    /// <summary>Time until a point moving with <paramref name="velocity"/> from the origin comes within
-    /// <paramref name="reach"/> of <paramref name="offset"/>; infinity when it never does. Already within reach:
-    /// 0 while closing in, infinity while moving apart or alongside.</summary>
-    internal static float TimeToCollision(Vector2 offset, Vector2 velocity, float reach) =>
-        TimeToGapClosed(offset, velocity, offset.LengthSquared() - reach * reach);
-
-    /// <summary>As above, with <paramref name="gap"/> the squared distance less the squared reach, which stays the
-    /// same for every candidate velocity.</summary>
-    private static float TimeToGapClosed(Vector2 offset, Vector2 velocity, float gap)
+    /// <summary><see cref="WithMeetings"/> eight neighbours at a time, lane for lane the same arithmetic.</summary>
+    private static float WithMeetings8(Vector2 v, in Crowd crowd, float cost, float bound)
     {
-        float b = Vector2.Dot(offset, velocity);
-        if (gap < 0) return b > 1e-4f ? 0f : float.PositiveInfinity;
-        if (b <= 0) return float.PositiveInfinity;
-        float a = velocity.LengthSquared();
-        float disc = b * b - a * gap;
-        if (disc <= 0) return float.PositiveInfinity;
-        return (b - MathF.Sqrt(disc)) / a;
+        var vx = Vector256.Create(v.X);
+        var vy = Vector256.Create(v.Y);
+        var never = Vector256.Create(float.PositiveInfinity);
+        var closing = Vector256.Create(1e-4f);
+        float soonest = float.PositiveInfinity;
+        for (int i = 0; i < crowd.Share.Length; i += 8)
+        {
+            var share = Vector256.Create(crowd.Share[i..]);
+            var rx = (vx - Vector256.Create(crowd.KeptX[i..])) / share - Vector256.Create(crowd.VelocityX[i..]);
+            var ry = (vy - Vector256.Create(crowd.KeptY[i..])) / share - Vector256.Create(crowd.VelocityY[i..]);
+            var ox = Vector256.Create(crowd.OffsetX[i..]);
+            var oy = Vector256.Create(crowd.OffsetY[i..]);
+            var gap = Vector256.Create(crowd.Gap[i..]);
+            var b = ox * rx + oy * ry;
+            var a = rx * rx + ry * ry;
+            var disc = b * b - a * gap;
+            var ahead = (b - Vector256.Sqrt(disc)) / a;
+            var approaching = Vector256.GreaterThan(b, Vector256<float>.Zero) & Vector256.GreaterThan(disc, Vector256<float>.Zero);
+            var apart = Vector256.ConditionalSelect(approaching, ahead, never);
+            var within = Vector256.ConditionalSelect(Vector256.GreaterThan(b, closing), Vector256<float>.Zero, never);
+            var t8 = Vector256.ConditionalSelect(Vector256.LessThan(gap, Vector256<float>.Zero), within, apart);
+            var t = Vector128.Min(t8.GetLower(), t8.GetUpper());
+            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(2, 3, 0, 1)));
+            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(1, 0, 3, 2)));
+            float m = t.ToScalar();
+            if (m >= soonest) continue;
+            soonest = m;
+            if (soonest < Horizon && cost + CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f) >= bound) return bound;
+        }
+        if (soonest < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f);
+        return cost;
     }
 }

@@ -1,22 +1,48 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace MazeHunters.Engine;
 
-/// <summary>Navigation for one engine context: the grid agents walk on and a spatial hash of the
-/// agents, rebuilt once per frame before Update, so separation looks at nearby agents only.</summary>
-public sealed class NavSystem : IFrameSystem
+/// <summary>Navigation for one engine context: the grid agents walk on and an index of where the agents stand,
+/// rebuilt once per frame before Update, so separation looks at nearby agents only.</summary>
+/// <remarks>The index files each agent under a 2-unit square (bucket) of the floor and keeps the agents sorted by
+/// bucket row, then bucket, then newest slot first; a query walks the rows it covers and takes each row's run of
+/// buckets in one go. Which agents a crowded query returns, and in what order, decides who is avoided first and
+/// who is left out, so that order is part of the contract: buckets row by row, and in a bucket the agent in the
+/// highest slot first.
+/// Agents look at each other's position many times a frame; the system keeps each one's (X, Z) by slot, read from the
+/// transform again only after the transform told it the pose changed, so a crowded query's many far-off candidates
+/// are turned away without touching them. What else a neighbour weighs (velocity, whether the agent walks or
+/// stands) each agent publishes into the same arrays whenever it may have changed.</remarks>
+public sealed class NavSystem : IFrameSystem, IPoseWatcher
 {
-    private const int TableSize = 1024; // power of two
     private const float BucketSize = 2f;
 
     private readonly List<NavAgent> agents = [];
     private readonly List<NavBlocker> blockers = [];
-    private readonly int[] head = new int[TableSize];
-    private int[] next = new int[64];
-    // The bucket each slot was filed under, so a query tells hash-slot neighbours apart without touching the agent.
-    private long[] bucketOf = new long[64];
-
-    public NavSystem() => Array.Fill(head, -1);
+    // Per slot: the bucket the agent was filed under.
+    private int[] bucketX = new int[64];
+    private int[] bucketZ = new int[64];
+    // Slots sorted by (bucket row, bucket, slot descending), kept from frame to frame: agents move little between
+    // two frames, so putting it back in order is a short insertion sort.
+    private int[] order = new int[64];
+    // Per row of buckets that has agents: its bucket row and where its run in the order starts (one more at the end).
+    private int[] rowZ = new int[64];
+    private int[] rowStart = new int[65];
+    private int rowCount;
+    private bool orderStale;
+    // Per slot: the agent's transform, its position on the floor as last read, whether that may be out of date,
+    // whether the system watches the transform (false only when something else already does), and its radius.
+    private Transform[] transforms = new Transform[64];
+    private Vector2[] position = new Vector2[64];
+    private bool[] stale = new bool[64];
+    private bool[] watched = new bool[64];
+    private float[] radius = new float[64];
+    // Per slot, as the agent last published them: what a neighbour weighs about it.
+    private Vector2[] velocity = new Vector2[64];
+    private int[] ids = new int[64];
+    private bool[] walking = new bool[64];
+    private bool[] stopped = new bool[64];
 
     /// <summary>The context's navigation system, created on first use.</summary>
     public static NavSystem Of(EngineContext context) => context.GetOrAddSystem(static _ => new NavSystem());
@@ -33,20 +59,46 @@ public sealed class NavSystem : IFrameSystem
 
     public void RunPhase(FramePhase phase)
     {
-        if (phase == FramePhase.Physics) RebuildHash();
+        if (phase == FramePhase.Physics) RebuildIndex();
     }
 
     internal void Register(NavAgent agent)
     {
         if (agent.SystemSlot >= 0) return;
-        agent.SystemSlot = agents.Count;
+        int slot = agents.Count;
+        agent.SystemSlot = slot;
         agents.Add(agent);
-        if (next.Length < agents.Count)
+        if (bucketX.Length < agents.Count)
         {
-            Array.Resize(ref next, agents.Count * 2);
-            Array.Resize(ref bucketOf, agents.Count * 2);
+            int size = agents.Count * 2;
+            Array.Resize(ref bucketX, size);
+            Array.Resize(ref bucketZ, size);
+            Array.Resize(ref order, size);
+            Array.Resize(ref transforms, size);
+            Array.Resize(ref position, size);
+            Array.Resize(ref stale, size);
+            Array.Resize(ref watched, size);
+            Array.Resize(ref radius, size);
+            Array.Resize(ref velocity, size);
+            Array.Resize(ref ids, size);
+            Array.Resize(ref walking, size);
+            Array.Resize(ref stopped, size);
         }
-        InsertIntoHash(agent.SystemSlot);
+        var t = agent.Transform;
+        transforms[slot] = t;
+        stale[slot] = true;
+        watched[slot] = t.Watcher == null;
+        if (watched[slot])
+        {
+            t.Watcher = this;
+            t.WatchToken = slot;
+        }
+        radius[slot] = agent.Radius;
+        agent.Publish();
+        // Filed where it stands now; the others keep their buckets until the next rebuild.
+        File(slot);
+        order[slot] = slot;
+        orderStale = true;
     }
 
     internal void Register(NavBlocker blocker)
@@ -61,55 +113,156 @@ public sealed class NavSystem : IFrameSystem
         int slot = agent.SystemSlot;
         if (slot < 0) return;
         int last = agents.Count - 1;
+        if (watched[slot]) transforms[slot].Watcher = null;
         agents[slot] = agents[last];
         agents[slot].SystemSlot = slot;
         agents.RemoveAt(last);
         agent.SystemSlot = -1;
-        RebuildHash();
+        transforms[slot] = transforms[last];
+        position[slot] = position[last];
+        stale[slot] = stale[last];
+        watched[slot] = watched[last];
+        radius[slot] = radius[last];
+        velocity[slot] = velocity[last];
+        ids[slot] = ids[last];
+        walking[slot] = walking[last];
+        stopped[slot] = stopped[last];
+        if (watched[slot]) transforms[slot].WatchToken = slot;
+        transforms[last] = null!;
+        // The last slot's agent moved into the freed one: the order drops the freed entry and renames the moved one.
+        int w = 0;
+        for (int i = 0; i <= last; i++)
+        {
+            int s = order[i];
+            if (s == slot) continue;
+            order[w++] = s == last ? slot : s;
+        }
+        RebuildIndex();
     }
 
-    /// <summary>Fills <paramref name="results"/> with agents whose bucket lies within
-    /// <paramref name="radius"/> of the point (a superset of those truly in range); returns the count.</summary>
-    internal int QueryNear(Vector3 p, float radius, NavAgent[] results)
+    /// <summary>Fills <paramref name="results"/> with the slots of agents whose bucket lies within
+    /// <paramref name="radius"/> of the point (a superset of those truly in range), in the index's order; returns the
+    /// count (at most the length of <paramref name="results"/>).</summary>
+    internal int QueryNear(Vector3 p, float radius, int[] results)
     {
+        if (orderStale) SortOrder();
         int found = 0;
         int bx0 = Bucket(p.X - radius), bx1 = Bucket(p.X + radius);
         int bz0 = Bucket(p.Z - radius), bz1 = Bucket(p.Z + radius);
-        for (int bz = bz0; bz <= bz1; bz++)
-            for (int bx = bx0; bx <= bx1; bx++)
+        for (int r = FirstRowFrom(bz0); r < rowCount && rowZ[r] <= bz1; r++)
+        {
+            int i = rowStart[r], end = rowStart[r + 1];
+            while (i < end && bucketX[order[i]] < bx0) i++;
+            for (; i < end; i++)
             {
-                long key = Key(bx, bz);
-                for (int i = head[Hash(bx, bz)]; i >= 0; i = next[i])
-                {
-                    if (found == results.Length) return found;
-                    // Distinct buckets can share a hash slot: skip agents seen from another bucket.
-                    if (bucketOf[i] != key) continue;
-                    results[found++] = agents[i];
-                }
+                int slot = order[i];
+                if (bucketX[slot] > bx1) break;
+                if (found == results.Length) return found;
+                // Neighbours need not be checked for being switched off: an agent registers in OnEnable and leaves
+                // in OnDisable, which every way of switching it or its parents off, destroying it or moving it out
+                // of an activated scene goes through first.
+                Debug.Assert(agents[slot].IsActiveAndEnabled, "a registered agent is active and enabled");
+                results[found++] = slot;
             }
+        }
         return found;
     }
 
-    private void RebuildHash()
+    /// <summary>Files every agent where it stands now and puts the order right.</summary>
+    private void RebuildIndex()
     {
-        Array.Fill(head, -1);
-        for (int i = 0; i < agents.Count; i++) InsertIntoHash(i);
+        for (int i = 0; i < agents.Count; i++) File(i);
+        SortOrder();
     }
 
-    private void InsertIntoHash(int slot)
+    private void File(int slot)
     {
-        var a = agents[slot];
-        var p = a.SnapshotPosition();
-        int bx = Bucket(p.X), bz = Bucket(p.Z);
-        int h = Hash(bx, bz);
-        bucketOf[slot] = Key(bx, bz);
-        next[slot] = head[h];
-        head[h] = slot;
+        var p = agents[slot].SnapshotPosition();
+        bucketX[slot] = Bucket(p.X);
+        bucketZ[slot] = Bucket(p.Z);
+        position[slot] = new Vector2(p.X, p.Z);
+        stale[slot] = !watched[slot];
     }
 
-    private static long Key(int bx, int bz) => ((long)bx << 32) | (uint)bz;
+    internal NavAgent AgentAt(int slot) => agents[slot];
+
+    /// <summary>Where the agent in the slot stands now, (X, Z): its transform's world position.</summary>
+    internal Vector2 PositionOf(int slot)
+    {
+        if (stale[slot])
+        {
+            var p = transforms[slot].Position;
+            position[slot] = new Vector2(p.X, p.Z);
+            stale[slot] = !watched[slot];
+        }
+        return position[slot];
+    }
+
+    internal float RadiusOf(int slot) => radius[slot];
+
+    internal void RadiusChanged(NavAgent agent) => radius[agent.SystemSlot] = agent.Radius;
+
+    internal Vector2 VelocityOf(int slot) => velocity[slot];
+    internal int IdOf(int slot) => ids[slot];
+    internal bool IsWalking(int slot) => walking[slot];
+    internal bool IsStopped(int slot) => stopped[slot];
+
+    internal void Publish(int slot, Vector2 agentVelocity, int id, bool isWalking, bool isStopped)
+    {
+        velocity[slot] = agentVelocity;
+        ids[slot] = id;
+        walking[slot] = isWalking;
+        stopped[slot] = isStopped;
+    }
+
+    void IPoseWatcher.PoseChanged(int token) => stale[token] = true;
+
+    private void SortOrder()
+    {
+        orderStale = false;
+        int n = agents.Count;
+        for (int i = 1; i < n; i++)
+        {
+            int s = order[i];
+            int j = i - 1;
+            while (j >= 0 && Before(s, order[j])) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = s;
+        }
+        rowCount = 0;
+        if (rowZ.Length < n)
+        {
+            Array.Resize(ref rowZ, n);
+            Array.Resize(ref rowStart, n + 1);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int z = bucketZ[order[i]];
+            if (rowCount > 0 && rowZ[rowCount - 1] == z) continue;
+            rowZ[rowCount] = z;
+            rowStart[rowCount++] = i;
+        }
+        rowStart[rowCount] = n;
+    }
+
+    private bool Before(int a, int b)
+    {
+        if (bucketZ[a] != bucketZ[b]) return bucketZ[a] < bucketZ[b];
+        if (bucketX[a] != bucketX[b]) return bucketX[a] < bucketX[b];
+        return a > b;
+    }
+
+    /// <summary>The first row at or past bucket row <paramref name="z"/>.</summary>
+    private int FirstRowFrom(int z)
+    {
+        int lo = 0, hi = rowCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (rowZ[mid] < z) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
 
     private static int Bucket(float v) => (int)MathF.Floor(v / BucketSize);
-
-    private static int Hash(int bx, int bz) => (int)(((uint)bx * 73856093u) ^ ((uint)bz * 19349663u)) & (TableSize - 1);
 }

@@ -135,7 +135,7 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < statics.Count; i++)
         {
             var c = statics[i];
-            if (c.SyncPose()) Tree.Update(c.Proxy);
+            if (c.SyncPose()) TreeMove.Reinsert(Tree, c.Proxy);
         }
     }
 
@@ -212,7 +212,7 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.SyncPose()) Tree.Update(c.Proxy);
+            if (c.SyncPose()) TreeMove.Reinsert(Tree, c.Proxy);
         }
     }
 

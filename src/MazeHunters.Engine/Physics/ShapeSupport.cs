@@ -47,24 +47,34 @@ internal struct ShapeSupport : ISupportMappable
 
     public readonly void GetCenter(out JVector point) => point = JVector.Zero;
 
-    /// <summary>World axis-aligned bounds of the shape at a pose.</summary>
+    /// <summary>World axis-aligned bounds of the shape at a pose: the same box the support points along the world
+    /// axes give, worked out from the rotated axes directly (every moving hitbox asks for it each frame).</summary>
     public readonly JBoundingBox Bounds(Vector3 position, Quaternion rotation)
     {
-        // Support points along the world axes give the exact bounds of any convex shape.
-        var inverse = Quaternion.Conjugate(rotation);
-        float maxX = Extent(Vector3.UnitX, inverse, rotation).X, minX = Extent(-Vector3.UnitX, inverse, rotation).X;
-        float maxY = Extent(Vector3.UnitY, inverse, rotation).Y, minY = Extent(-Vector3.UnitY, inverse, rotation).Y;
-        float maxZ = Extent(Vector3.UnitZ, inverse, rotation).Z, minZ = Extent(-Vector3.UnitZ, inverse, rotation).Z;
+        // Rows of the rotation: where the local X, Y and Z axes point in the world.
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        Vector3 extent;
+        switch (Kind)
+        {
+            case ShapeKind.Box:
+                extent = new Vector3(
+                    MathF.Abs(m.M11) * HalfExtents.X + MathF.Abs(m.M21) * HalfExtents.Y + MathF.Abs(m.M31) * HalfExtents.Z,
+                    MathF.Abs(m.M12) * HalfExtents.X + MathF.Abs(m.M22) * HalfExtents.Y + MathF.Abs(m.M32) * HalfExtents.Z,
+                    MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
+                break;
+            case ShapeKind.Sphere:
+                extent = new Vector3(Radius);
+                break;
+            default:
+                extent = new Vector3(
+                    MathF.Abs(m.M21) * HalfSegment + Radius,
+                    MathF.Abs(m.M22) * HalfSegment + Radius,
+                    MathF.Abs(m.M23) * HalfSegment + Radius);
+                break;
+        }
         return new JBoundingBox(
-            new JVector(position.X + minX, position.Y + minY, position.Z + minZ),
-            new JVector(position.X + maxX, position.Y + maxY, position.Z + maxZ));
-    }
-
-    private readonly Vector3 Extent(Vector3 worldDirection, Quaternion inverse, Quaternion rotation)
-    {
-        var local = Vector3.Transform(worldDirection, inverse).ToJ();
-        SupportMap(local, out var p);
-        return Vector3.Transform(p.ToV(), rotation);
+            new JVector(position.X - extent.X, position.Y - extent.Y, position.Z - extent.Z),
+            new JVector(position.X + extent.X, position.Y + extent.Y, position.Z + extent.Z));
     }
 
     private static JVector Round(in JVector d, float radius)

@@ -104,4 +104,8 @@ public sealed class RenderWorld : IFrameSystem
 
     /// <summary>Set by a host that renders icon requests itself (on the GPU).</summary>
     public bool HostDrawsIcons { get; set; }
+
+    /// <summary>Set by a host that draws: what it does to a mesh before the mesh's first draw, which the game may
+    /// have done ahead of time on a worker thread. Null when nothing draws (headless).</summary>
+    public IDrawPreparation? DrawPreparation { get; set; }
 }

@@ -23,7 +23,8 @@ public sealed class Texture2D
     }
 
     private readonly uint[] pixels;
-    private Action<Texture2D>? pendingPaint;
+    private volatile Action<Texture2D>? pendingPaint;
+    private bool painting;
 
     public string Name { get; }
     public int Width { get; }
@@ -34,12 +35,26 @@ public sealed class Texture2D
     {
         get
         {
-            if (pendingPaint is { } paint)
-            {
-                pendingPaint = null;
-                paint(this);
-            }
+            if (pendingPaint != null) Paint();
             return pixels;
+        }
+    }
+
+    /// <summary>Paints a lazily painted texture now, if it is not yet. A host that draws may do this ahead on a
+    /// worker thread: a thread that reads the pixels meanwhile waits for the painting to end.</summary>
+    public void Paint()
+    {
+        lock (pixels)
+        {
+            // The painter's own reads come back here on the same thread while it paints.
+            if (painting || pendingPaint is not { } paint) return;
+            painting = true;
+            try { paint(this); }
+            finally
+            {
+                painting = false;
+                pendingPaint = null;
+            }
         }
     }
 

@@ -3,18 +3,26 @@ using System.Numerics;
 namespace MazeHunters.Engine;
 
 /// <summary>A float property tween that reads its start value when it first runs, like the transform tweens.</summary>
-internal sealed class PropertyTween : Tween
+public sealed class PropertyTween : Tween
 {
     private readonly Func<float> getter;
     private readonly Action<float> setter;
-    private readonly float to;
+    private float to;
     private float from;
 
-    public PropertyTween(SceneObject owner, Func<float> getter, Action<float> setter, float to, float duration) : base(owner, duration)
+    internal PropertyTween(SceneObject owner, Func<float> getter, Action<float> setter, float to, float duration) : base(owner, duration)
     {
         this.getter = getter;
         this.setter = setter;
         this.to = to;
+    }
+
+    /// <summary>Plays this tween again from the property's value now towards a new end (see <see cref="Tween.Restart"/>).</summary>
+    public PropertyTween Retarget(float newTo)
+    {
+        to = newTo;
+        Restart();
+        return this;
     }
 
     protected override void Begin() => from = getter();
@@ -28,6 +36,15 @@ public static class UiTweens
 
     public static Tween FillTo(this Image image, float amount, float duration) =>
         Runner.Add(new PropertyTween(image.SceneObject, () => image.FillAmount, v => image.FillAmount = v, amount, duration));
+
+    /// <summary>A fill tween made ahead and left waiting for its first <see cref="PropertyTween.Retarget"/>, for a bar
+    /// that moves again and again in play.</summary>
+    public static PropertyTween PrepareFill(this Image image, float duration)
+    {
+        var tween = new PropertyTween(image.SceneObject, () => image.FillAmount, v => image.FillAmount = v, image.FillAmount, duration);
+        tween.Park(Runner);
+        return tween;
+    }
 
     public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
         Runner.Add(new PropertyTween(graphic.SceneObject, () => graphic.Alpha, v => graphic.Alpha = v, alpha, duration));

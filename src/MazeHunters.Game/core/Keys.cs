@@ -89,6 +89,14 @@ public static class Keys
         return mended;
     }
 
+    /// <summary>What <see cref="ReadInt(string)"/> would give, without mending a bad value or saying anything: for a
+    /// guess made ahead of the real read (which then does both, in its place).</summary>
+    public static int PeekInt(string key)
+    {
+        var range = RangeOf(key);
+        return Prefs.TryGetStoredInt(key, out long v) && v >= range.Min && v <= range.Max ? (int)v : range.Default;
+    }
+
     /// <summary>Read-modify-write of an integer key in one step; the sum stops at the key's range.</summary>
     public static int Add(string key, long delta)
     {

@@ -65,6 +65,7 @@ public sealed class MngLogic : Component
         indexLv = Keys.GetLvCurr();
 
         indexMap = ChooseMap(indexLv);
+        LevelPreparation.WaitForMap(indexMap);
         mapObject = Pool.GetMap(indexMap);
         if (indexMap >= 10) light.Intensity = 0.9f;
 

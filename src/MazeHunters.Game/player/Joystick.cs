@@ -38,8 +38,13 @@ public partial class Joystick : Component
     {
         isUse = false;
         value = Vector2.Zero;
-        tweener = center.Transform.MoveLocalTo(Vector3.Zero, 0.1f);
+        // One tween, played again at every release: a new one each time would be garbage each time.
+        springBack ??= center.Transform.Prepare(TweenTarget.LocalPosition, SpringBackSeconds);
+        tweener = springBack.Retarget(Vector3.Zero);
     }
+
+    private const float SpringBackSeconds = 0.1f;
+    private TransformTween? springBack;
 
     protected override void OnDisable() => value = Vector2.Zero;
 

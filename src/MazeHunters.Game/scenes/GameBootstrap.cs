@@ -27,7 +27,7 @@ public sealed class GameBootstrap : IDisposable
         Current = options;
         context.Resources.AddAssembly(typeof(GameBootstrap).Assembly);
         context.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
-        context.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
+        context.Scenes.RegisterInSteps(GameplayScene.Name, GameplayScene.Build);
         UiEventSystem.Install(context);
 
         if (options.Level is int level)
@@ -35,6 +35,8 @@ public sealed class GameBootstrap : IDisposable
             if (level < 1) Log.Warning($"--level {level} is below 1; starting on level 1");
             Prefs.SetInt(Keys.LvCurr, Math.Max(1, level));
         }
+        // The level is known now: its map's data is made on workers while the loading screen comes up.
+        LevelPreparation.Begin();
         if (options.MouseSensitivity is float sensitivity) Prefs.SetFloat(Keys.MouseSensitivity, sensitivity);
         if (options.Offline) context.App.Offline = true;
 

@@ -10,13 +10,23 @@ public static class GameplayScene
 {
     public const string Name = "Gameplay";
 
-    private static IReadOnlyList<MapTemplate>? maps;
+    // The same parsed templates the map builder uses, parsed once per run by whichever thread asks first
+    // (the level's data is made on a worker while the loading screen shows).
+    private static readonly Lazy<IReadOnlyList<MapTemplate>> maps = new(() =>
+    {
+        var all = new MapTemplate[MapLibrary.Count];
+        for (int i = 0; i < all.Length; i++) all[i] = MapBuilder.Map(i);
+        return all;
+    });
 
     /// <summary>The maps, parsed once per run: they are built-in and never change.</summary>
-    public static IReadOnlyList<MapTemplate> Maps => maps ??= MapLibrary.LoadAll();
+    public static IReadOnlyList<MapTemplate> Maps => maps.Value;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in a few steps, a frame each when it loads in the background, so the loading
+    /// screen keeps moving; the objects are made in the same order either way.</summary>
+    public static IEnumerable<float> Build(Scene scene)
     {
+        LevelPreparation.Begin();
         var logic = new MngLogic();
         var mng = Mng.Create(logic);
         var root = mng.SceneObject;
@@ -36,9 +46,15 @@ public static class GameplayScene
 
         logic.indexMapByLv = LevelTables.IndexMapByLv;
         logic.monsterByLv = LevelTables.MonsterByLv();
-        logic.listSizeMap = LevelTables.ListSizeMap(Maps);
 
-        GameplaySceneParts.Configure(root, logic, pool, ui, Maps);
+        int step = 0;
+        foreach (var _ in GameplaySceneParts.Configure(root, logic, pool, ui))
+            yield return ++step / (GameplaySceneParts.Steps + 1f);
+
+        // Last, so the maps' parse, begun on a worker, has had the steps above to finish.
+        logic.listSizeMap = LevelTables.ListSizeMap(Maps);
+        GameplaySceneParts.ConfigureLast(logic, ui, Maps);
+        LevelPreparation.PaintAhead(ui.canvas.Transform);
 
         // The manager is added last so its set-up, on the first frame, finds everything in place.
         root.AddComponent(logic);

@@ -18,14 +18,24 @@ internal static class GameplaySceneParts
         if (MngSound.ins == null) WorldSound.Create(sounds);
     }
 
-    public static void Configure(SceneObject root, MngLogic logic, MngPool pool, MngUI ui, IReadOnlyList<MapTemplate> maps)
+    /// <summary>How many times <see cref="Configure"/> yields.</summary>
+    public const int Steps = 5;
+
+    /// <summary>The world's templates, then the HUD and the screens, a step at a time.</summary>
+    public static IEnumerable<int> Configure(SceneObject root, MngLogic logic, MngPool pool, MngUI ui)
     {
         WorldScene.Configure(pool, logic, sounds, gunModels: GunModels.Count);
+        yield return 0;
 
         var outliner = new SceneObject("Scan Outlines").AddComponent<MonsterOutliner>();
         outliner.Enabled = false;
         var canvas = UiBuild.Canvas("Canvas");
-        HudLayout.Build(canvas.Transform, ui, outliner);
+        foreach (var _ in HudLayout.BuildInSteps(canvas.Transform, ui, outliner)) yield return 0;
+    }
+
+    /// <summary>The player, the tutorial's map and the run's helpers (battle starter, bot), after <see cref="Configure"/>.</summary>
+    public static void ConfigureLast(MngLogic logic, MngUI ui, IReadOnlyList<MapTemplate> maps)
+    {
         PlayerScene.Configure(logic, ui.arsenal, sounds);
         TutorialScene.Configure(ui.tutorial, maps[0]);
 

@@ -16,13 +16,21 @@ public static class HudLayout
     /// on (the monsters' outline renderer); the scene passes it when it has one.</summary>
     public static UIPlay Build(Transform canvasRoot, MngUI ui, Component? outliner = null)
     {
+        foreach (var _ in BuildInSteps(canvasRoot, ui, outliner)) { }
+        return ui.uiPlay;
+    }
+
+    /// <summary><see cref="Build"/> a part at a time: the HUD, then the screens in a few groups (see
+    /// <see cref="ScreensLayout.BuildInSteps"/>); it yields after each but the last.</summary>
+    public static IEnumerable<int> BuildInSteps(Transform canvasRoot, MngUI ui, Component? outliner = null)
+    {
         UiEventSystem.Install(canvasRoot.SceneObject.Context);
         ui.canvas = canvasRoot.SceneObject.GetComponent<CanvasGroup>() ?? canvasRoot.SceneObject.AddComponent<CanvasGroup>();
 
-        var hud = BuildHud(canvasRoot, outliner);
-        ui.uiPlay = hud;
-        ScreensLayout.Build(canvasRoot, ui);
-        return hud;
+        ui.uiPlay = BuildHud(canvasRoot, outliner);
+        LevelPreparation.PaintAhead(ui.uiPlay.Transform);
+        yield return 0;
+        foreach (var _ in ScreensLayout.BuildInSteps(canvasRoot, ui)) yield return 0;
     }
 
     /// <summary>The HUD alone, inactive, with every field the HUD and the player's touch handlers read.</summary>

@@ -16,9 +16,10 @@ public static class MapSurfaces
     /// <summary>How far from a wall the baked shade reaches, in world units.</summary>
     public const float ShadeReach = 0.6f;
 
-    private static readonly ConditionalWeakTable<MapTemplate, Meshes> built = new();
+    // Lazy, so a worker building it ahead and the scene asking meanwhile make one set between them.
+    private static readonly ConditionalWeakTable<MapTemplate, Lazy<Meshes>> built = new();
 
-    public static Meshes For(MapTemplate map) => built.GetValue(map, Build);
+    public static Meshes For(MapTemplate map) => built.GetValue(map, m => new Lazy<Meshes>(() => Build(m))).Value;
 
     private static Meshes Build(MapTemplate map)
     {

@@ -16,15 +16,25 @@ public static class ScreensLayout
 
     public static void Build(Transform root, MngUI ui)
     {
+        foreach (var _ in BuildInSteps(root, ui)) { }
+    }
+
+    /// <summary><see cref="Build"/> in groups of screens of about equal cost; it yields between them.</summary>
+    public static IEnumerable<int> BuildInSteps(Transform root, MngUI ui)
+    {
         ui.home = BuildHome(root, ui);
+        LevelPreparation.PaintAhead(ui.home.Transform);
         ui.boosters = BuildBoosters(root);
         ui.tutorial = BuildTutorial(root);
         ui.win = BuildWin(root);
+        yield return 0;
         ui.lose = BuildLose(root);
         ui.revive = BuildRevive(root);
         ui.arsenal = ArsenalLayout.Build(root);
+        yield return 0;
         ui.luckyWheel = LuckyWheelLayout.Build(root);
         ui.selectLv = BuildSelectLv(root);
+        yield return 0;
         ui.setting = BuildSetting(root, "Setting", "SETTINGS", isHome: true);
         ui.pause = BuildSetting(root, "Pause", "PAUSED", isHome: false);
         ui.rating = BuildRating(root);

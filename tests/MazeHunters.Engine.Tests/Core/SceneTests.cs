@@ -57,6 +57,61 @@ public class SceneTests : IDisposable
         Assert.Contains("B.Awake", journal);
     }
 
+    private int failuresLeft;
+
+    private IEnumerable<float> ThreeSteps(Scene scene)
+    {
+        new SceneObject("first");
+        yield return 0.25f;
+        if (failuresLeft-- > 0) throw new InvalidOperationException("step failed");
+        new SceneObject("second");
+        yield return 0.75f;
+        new SceneObject("third").AddComponent(new Recorder { Journal = journal, Tag = "C" });
+    }
+
+    [Fact]
+    public void A_build_in_steps_takes_a_frame_a_step_in_the_background_and_all_at_once_when_loaded_at_once()
+    {
+        Register("A");
+        host.Context.Scenes.RegisterInSteps("C", ThreeSteps);
+        host.Context.Scenes.LoadScene("A");
+        var load = host.Context.Scenes.LoadSceneAsync("C");
+        load.AllowSceneActivation = false;
+        var progress = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            progress.Add(load.Progress);
+        }
+        // Below 0.9 until the last step is done; the scene being built stays out of the active one.
+        Assert.Equal([0.25f * 0.89f, 0.75f * 0.89f, 0.9f, 0.9f], progress);
+        Assert.Equal("A", host.Context.Scenes.ActiveSceneName);
+        Assert.DoesNotContain("C.Awake", journal);
+        load.AllowSceneActivation = true;
+        host.Step();
+        Assert.Equal(["first", "second", "third"], host.Context.Scenes.ActiveScene.Roots.Select(r => r.Name));
+        Assert.Contains("C.Awake", journal);
+
+        host.Context.Scenes.LoadScene("A");
+        host.Context.Scenes.LoadScene("C");
+        Assert.Equal(["first", "second", "third"], host.Context.Scenes.ActiveScene.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void A_failed_step_drops_the_part_built_scene_and_the_next_frame_starts_over()
+    {
+        Register("A");
+        host.Context.Scenes.RegisterInSteps("C", ThreeSteps);
+        host.Context.Scenes.LoadScene("A");
+        failuresLeft = 1;
+        var load = host.Context.Scenes.LoadSceneAsync("C");
+        host.Step();
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        host.Step(4);
+        Assert.True(load.IsDone);
+        Assert.Equal(["first", "second", "third"], host.Context.Scenes.ActiveScene.Roots.Select(r => r.Name));
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_names_it()
     {

@@ -105,6 +105,45 @@ public class TimingTests : IDisposable
         finally { Log.RemoveSink(sink); }
     }
 
+    private class Ticker : Component
+    {
+        public List<string> Calls = null!;
+        public string Tag = "";
+        public virtual void Tick() => Calls.Add(Tag);
+    }
+
+    private sealed class LoudTicker : Ticker
+    {
+        public override void Tick() => Calls.Add(Tag + "!");
+    }
+
+    [Fact]
+    public void Invoke_calls_each_components_own_method_and_once_a_type_is_known_costs_no_allocation()
+    {
+        var calls = new List<string>(16);
+        var first = new SceneObject("a").AddComponent(new Ticker { Calls = calls, Tag = "a" });
+        var loud = new SceneObject("b").AddComponent(new LoudTicker { Calls = calls, Tag = "b" });
+        var later = new SceneObject("c").AddComponent(new Ticker { Calls = calls, Tag = "c" });
+        first.Invoke(nameof(Ticker.Tick), 0f);
+        loud.Invoke(nameof(Ticker.Tick), 0f);
+        host.Step();
+        host.Step();
+
+        var scheduling = new long[3];
+        var others = new[] { later, new SceneObject("d").AddComponent(new Ticker { Calls = calls, Tag = "c" }), new SceneObject("e").AddComponent(new Ticker { Calls = calls, Tag = "c" }) };
+        for (int i = 0; i < scheduling.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            others[i].Invoke(nameof(Ticker.Tick), 0f);
+            scheduling[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Step();
+        }
+        Assert.Equal(["a", "b!", "c", "c", "c"], calls);
+        // The first measured call also pays for the runtime's first pass through this code; new components of a
+        // type already scheduled cost nothing.
+        Assert.Equal([0L, 0L], scheduling[1..]);
+    }
+
     private IEnumerator Steps(List<string> log, object? wait, string label)
     {
         log.Add(label + ":begin");

@@ -80,6 +80,54 @@ public class TransformTests : IDisposable
         Near(new Vector3(-4, 2, 7), parent.TransformPoint(child.LocalPosition));
     }
 
+    // World poses are cached and marked out of date down the hierarchy on a change; whatever mix of changes, reads,
+    // re-parenting and destruction, a read must give what composing the local poses up the chain gives.
+    [Fact]
+    public void World_poses_stay_those_of_the_chain_through_any_mix_of_changes_and_reads()
+    {
+        var rng = new Random(11);
+        var nodes = new List<Transform> { new SceneObject("root").Transform };
+        for (int i = 1; i < 40; i++) nodes.Add(new SceneObject("n" + i, nodes[rng.Next(nodes.Count)]).Transform);
+        Vector3 Random3(float range) => new((rng.NextSingle() - 0.5f) * range, (rng.NextSingle() - 0.5f) * range, (rng.NextSingle() - 0.5f) * range);
+        for (int step = 0; step < 4000; step++)
+        {
+            if (nodes.Count < 20) nodes.Add(new SceneObject("m" + step, nodes.Count == 0 ? null : nodes[rng.Next(nodes.Count)]).Transform);
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(8))
+            {
+                case 0: t.LocalPosition = Random3(4f); break;
+                case 1: t.LocalEulerAngles = Random3(360f); break;
+                case 2: t.LocalScale = Vector3.One + Random3(0.5f); break;
+                case 3:
+                    var to = nodes[rng.Next(nodes.Count)];
+                    bool cycle = false;
+                    for (var p = to; p != null; p = p.Parent) cycle |= p == t;
+                    if (!cycle) t.SetParent(rng.Next(4) == 0 ? null : to, rng.Next(2) == 0);
+                    break;
+                case 4 when rng.Next(10) == 0:
+                    for (int i = nodes.Count - 1; i >= 0; i--)
+                        for (var p = nodes[i]; p != null; p = p.Parent)
+                            if (p == t) { nodes.RemoveAt(i); break; }
+                    t.SceneObject.Destroy();
+                    break;
+                default:
+                    Near(Composed(t), t.Position, 1e-3f);
+                    break;
+            }
+        }
+        foreach (var t in nodes) Near(Composed(t), t.Position, 1e-3f);
+    }
+
+    // Rotation, scale (per axis, as the engine keeps it) and position of a transform worked out from its chain.
+    private static Vector3 Composed(Transform t) => Chain(t).position;
+
+    private static (Quaternion rotation, Vector3 scale, Vector3 position) Chain(Transform t)
+    {
+        if (t.Parent == null) return (t.LocalRotation, t.LocalScale, t.LocalPosition);
+        var (r, s, p) = Chain(t.Parent);
+        return (Quaternion.Normalize(r * t.LocalRotation), s * t.LocalScale, Vector3.Transform(t.LocalPosition * s, r) + p);
+    }
+
     [Fact]
     public void Cannot_parent_to_own_descendant()
     {

@@ -41,6 +41,31 @@ public class TextureAndEffectsTests
     }
 
     [Fact]
+    public async Task A_texture_painted_on_a_worker_is_painted_once_and_a_reader_meanwhile_waits_for_all_of_it()
+    {
+        int painted = 0;
+        using var started = new ManualResetEventSlim();
+        var t = new Texture2D("slow", 8, 8, tex =>
+        {
+            Interlocked.Increment(ref painted);
+            started.Set();
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++)
+                {
+                    Thread.Sleep(1);
+                    tex.SetPixel(x, y, Color.Red);
+                }
+        });
+        var worker = Task.Run(t.Paint);
+        started.Wait();
+        Assert.All(t.Pixels, p => Assert.Equal(Color.Red.ToRgba32(), p));
+        await worker;
+        t.Paint();
+        Assert.Equal(1, painted);
+        Assert.False(t.IsPaintPending);
+    }
+
+    [Fact]
     public void Grate_has_clear_holes_for_cut_out_drawing()
     {
         var g = TextureFactory.Grate("g", 32, 4, Color.Gray);

@@ -164,14 +164,11 @@ public static class GunModels
         _ => Color.White,
     };
 
-    private static Dictionary<Finish, Mesh>[]? meshes;
+    // By whichever thread asks first: a gun's icon may be painted on a worker.
+    private static readonly Lazy<Dictionary<Finish, Mesh>[]> meshes = new(BuildMeshes);
 
     /// <summary>Each model's merged mesh per finish, built once per run: the geometry only depends on the table.</summary>
-    public static IReadOnlyDictionary<Finish, Mesh> Meshes(int model)
-    {
-        var all = meshes ??= BuildMeshes();
-        return all[model];
-    }
+    public static IReadOnlyDictionary<Finish, Mesh> Meshes(int model) => meshes.Value[model];
 
     private static Dictionary<Finish, Mesh>[] BuildMeshes()
     {

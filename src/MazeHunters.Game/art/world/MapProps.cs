@@ -18,9 +18,10 @@ public static class MapProps
     private const int MaxVertices = 60000;
     private const float FloorPropChance = 0.3f, WallPropChance = 0.2f;
 
-    private static readonly ConditionalWeakTable<MapTemplate, Built> built = new();
+    // Lazy, so a worker building it ahead and the scene asking meanwhile make one set between them.
+    private static readonly ConditionalWeakTable<MapTemplate, Lazy<Built>> built = new();
 
-    public static Built For(MapTemplate map) => built.GetValue(map, m => Build(m, MapThemes.For(m.Index)));
+    public static Built For(MapTemplate map) => built.GetValue(map, m => new Lazy<Built>(() => Build(m, MapThemes.For(m.Index)))).Value;
 
     private static readonly (int dc, int dr)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 

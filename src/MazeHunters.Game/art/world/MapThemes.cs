@@ -7,11 +7,12 @@ namespace MazeHunters.Game;
 /// Textures are made once per run and shared by every load.</summary>
 public static class MapThemes
 {
-    private static MapTheme[]? all;
+    // Made once, by whichever thread asks first: the maps' furniture may be made on a worker.
+    private static readonly Lazy<MapTheme[]> all = new(Make);
 
     public static int Count => All.Count;
 
-    public static IReadOnlyList<MapTheme> All => all ??= Make();
+    public static IReadOnlyList<MapTheme> All => all.Value;
 
     /// <summary>The theme of a map; maps beyond the table (a test's own map) take the lab's.</summary>
     public static MapTheme For(int mapIndex) => (uint)mapIndex < (uint)All.Count ? All[mapIndex] : All[0];

@@ -35,6 +35,7 @@ public partial class UIPlay : Component, IFrameTimed
     public int countMemberL;
     public int countMemberR;
     public Tween? tweenerFillMember;
+    private PropertyTween? fillMember;
     public Weapon? weapon;
 
     private static Player Player => Mng.ins.logic.player;
@@ -88,9 +89,9 @@ public partial class UIPlay : Component, IFrameTimed
         memberBar.countMonster.Value = countMemberR.ToString(CultureInfo.InvariantCulture);
 
         tweenerFillMember?.Kill();
-        // Real time: the bar still settles while a screen has frozen play.
-        tweenerFillMember = fillCountMemberR.FillTo(countMemberR / (float)(countMemberR + countMemberL), FillMemberSeconds)
-            .SetIgnoreTimeScale();
+        // Real time: the bar still settles while a screen has frozen play. One tween, played again at each change.
+        fillMember ??= (PropertyTween)fillCountMemberR.PrepareFill(FillMemberSeconds).SetIgnoreTimeScale();
+        tweenerFillMember = fillMember.Retarget(countMemberR / (float)(countMemberR + countMemberL));
 
         if (countMemberR == 0)
         {
