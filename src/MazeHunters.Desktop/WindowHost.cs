@@ -211,7 +211,7 @@ public sealed class WindowHost : IDisposable
         {
             stats?.BeginSwap();
             Raylib.EndDrawing();
-            stats?.EndFrame(renderer.DrawnLastFrame, renderer.DrawCallsLastFrame);
+            stats?.EndFrame(renderer.DrawnLastFrame, renderer.DrawCallsLastFrame, renderer.TrianglesLastFrame);
             startStats?.EndFrame();
         }
     }

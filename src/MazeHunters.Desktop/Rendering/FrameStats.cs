@@ -15,6 +15,7 @@ internal sealed class FrameStats
     private readonly List<double> milliseconds = new(4096);
     private readonly List<int> draws = new(4096);
     private readonly List<int> calls = new(4096);
+    private readonly List<int> triangles = new(4096);
     private readonly List<long> bytes = new(4096);
     private readonly List<double> update = new(4096), submit = new(4096), swap = new(4096);
     private long started, drawStarted, swapStarted, allocatedAtStart;
@@ -34,7 +35,7 @@ internal sealed class FrameStats
     public void BeginSwap() => swapStarted = Stopwatch.GetTimestamp();
 
     /// <summary>After the buffer swap.</summary>
-    public void EndFrame(int meshesDrawn, int drawCalls)
+    public void EndFrame(int meshesDrawn, int drawCalls, int trianglesSent)
     {
         if (started == 0) return;
         long now = Stopwatch.GetTimestamp();
@@ -51,6 +52,7 @@ internal sealed class FrameStats
         milliseconds.Add(ms);
         draws.Add(meshesDrawn);
         calls.Add(drawCalls);
+        triangles.Add(trianglesSent);
         bytes.Add(allocated);
         update.Add(toDrawing);
         submit.Add(Stopwatch.GetElapsedTime(drawAt, swapAt).TotalMilliseconds);
@@ -64,13 +66,15 @@ internal sealed class FrameStats
         var d = draws.ToArray();
         var c = calls.ToArray();
         Array.Sort(c);
+        var t = triangles.ToArray();
+        Array.Sort(t);
         var b = bytes.ToArray();
         Array.Sort(ms);
         Array.Sort(d);
         Array.Sort(b);
         double cpu = (ProcessCpu() - cpuAtFirst).TotalMilliseconds / ms.Length;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame stats: {ms.Length} frames after the first {SkippedFrames}: work median {At(ms, 0.5):F2} ms, p99 {At(ms, 0.99):F2} ms, max {ms[^1]:F2} ms (medians: to drawing {Median(update):F2} ms, drawing {Median(submit):F2} ms, swap {Median(swap):F2} ms); CPU of all threads {cpu:F1} ms a frame; meshes drawn median {At(d, 0.5)}, max {d[^1]}; draw calls median {At(c, 0.5)}, max {c[^1]}; allocated median {At(b, 0.5)} B, mean {b.Average():F0} B, max {b[^1]} B a frame");
+            $"frame stats: {ms.Length} frames after the first {SkippedFrames}: work median {At(ms, 0.5):F2} ms, p99 {At(ms, 0.99):F2} ms, max {ms[^1]:F2} ms (medians: to drawing {Median(update):F2} ms, drawing {Median(submit):F2} ms, swap {Median(swap):F2} ms); CPU of all threads {cpu:F1} ms a frame; meshes drawn median {At(d, 0.5)}, max {d[^1]}; draw calls median {At(c, 0.5)}, max {c[^1]}; triangles median {At(t, 0.5)}, max {t[^1]}; allocated median {At(b, 0.5)} B, mean {b.Average():F0} B, max {b[^1]} B a frame");
     }
 
     // Every thread of the process: with a software renderer most of a frame's work is its rasteriser threads.

@@ -61,6 +61,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls of the last frame's main view: a group of alike solid meshes is one.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles sent in the last frame's main view (each instance's counted): a software renderer
+    /// transforms and sets up every one of them on the drawing thread, seen or not.</summary>
+    public int TrianglesLastFrame { get; private set; }
+    private int triangles;
+
     /// <summary>Fills pending icon requests on the GPU; call outside the 3D pass.</summary>
     public void RenderIcons(RenderWorld world)
     {
@@ -84,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera == null)
         {
             Raylib.ClearBackground(new RlColor(16, 16, 20, 255));
-            DrawnLastFrame = CulledLastFrame = DrawCallsLastFrame = 0;
+            DrawnLastFrame = CulledLastFrame = DrawCallsLastFrame = TrianglesLastFrame = 0;
             return;
         }
         var settings = world.Settings;
@@ -100,7 +105,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLights(world, camera.CullingMask, eye, frustum);
         Collect(world, camera.CullingMask, eye, frustum);
 
+        triangles = 0;
         Begin3D(view, projection);
+        // The held gun's solid parts go first when nothing is outlined over the world: they are nearer than any
+        // world surface, so what lies behind them fails the depth test instead of being shaded and covered.
+        bool gunFirst = !AnyOutline(world);
+        if (gunFirst) DrawInFront(projection, solids: true, blended: false);
         DrawGrouped(opaque);
         DrawCallsLastFrame = groups.Count + blended.Count + inFront.Count;
         Rlgl.DisableDepthMask();
@@ -108,7 +118,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(world, camera);
         Rlgl.EnableDepthMask();
         DrawOutlines(world);
-        DrawInFront(projection);
+        DrawInFront(projection, solids: !gunFirst, blended: true);
+        TrianglesLastFrame = triangles;
         extra3D?.Invoke();
         End3D();
     }
@@ -190,11 +201,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     var b = chunk.Bounds.Transformed(matrix);
                     if (!frustum.Intersects(b) || Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max)) > fogEndSquared) continue;
-                    Add(r, chunk.Mesh, Vector3.DistanceSquared(eye, b.Center));
+                    Add(r, chunk.Mesh, Vector3.DistanceSquared(eye, b.Center), IsLevelSheet(b));
                 }
                 continue;
             }
-            Add(r, r.Mesh, Vector3.DistanceSquared(eye, bounds.Center));
+            Add(r, r.Mesh, Vector3.DistanceSquared(eye, bounds.Center), IsLevelSheet(bounds));
         }
         CollectionsMarshal.AsSpan(opaque).Sort(DrawItem.FrontToBack);
         CollectionsMarshal.AsSpan(blended).Sort(DrawItem.BackToFront);
@@ -203,12 +214,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CulledLastFrame = culled;
     }
 
-    private void Add(MeshRenderer r, Engine.Mesh mesh, float distanceSquared)
+    /// <summary>A wide, flat, level piece: a floor or a roof. Such sheets hide little (nothing stands under a floor
+    /// or over a roof) while walls and bodies in front hide much of them, so they are drawn after the other solid
+    /// surfaces; the order of solid surfaces changes only what gets shaded, never the picture.</summary>
+    private static bool IsLevelSheet(in Bounds b) => b.Size.Y < 0.05f && MathF.Max(b.Size.X, b.Size.Z) > 2f;
+
+    private static bool AnyOutline(RenderWorld world)
+    {
+        var outlines = world.Outlines;
+        for (int i = 0; i < outlines.Count; i++)
+            if (outlines[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private void Add(MeshRenderer r, Engine.Mesh mesh, float distanceSquared, bool late)
     {
         foreach (var m in r.DrawMaterials)
         {
             if (m == null) continue;
-            var item = new DrawItem(r, mesh, m, m.RenderQueue, distanceSquared);
+            var item = new DrawItem(r, mesh, m, m.RenderQueue, distanceSquared, late);
             // In front, see-through parts go after the solid ones: their queue is lifted past every solid one.
             if (r.InFront) inFront.Add(m.IsTransparent ? item with { Queue = item.Queue + InFrontBlendedQueue } : item);
             else if (m.IsTransparent) blended.Add(item); else opaque.Add(item);
@@ -323,6 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref var material = ref cut ? ref cutInstancedMaterial : ref litInstancedMaterial;
         SetSurface(cut ? lit.CutInstanced : lit.Instanced, ref material, m, cut, blend: false);
         if (cut) Rlgl.DisableBackfaceCulling();
+        triangles += mesh.TriangleCount * count;
         fixed (Matrix4x4* transforms = instanceMatrices) Raylib.DrawMeshInstanced(gpu, material, transforms, count);
         if (cut) Rlgl.EnableBackfaceCulling();
     }
@@ -336,6 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSurface(cut ? lit.Cut : lit.Plain, ref material, m, cut, blend);
         // Cut-out and blended surfaces are usually thin sheets (grates, glass): both sides show.
         if (cut || blend) Rlgl.DisableBackfaceCulling();
+        triangles += mesh.TriangleCount;
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         if (cut || blend) Rlgl.EnableBackfaceCulling();
     }
@@ -351,13 +377,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The in-front renderers (the held gun) over everything drawn so far: the same projection with its
     /// depth squeezed into the first <see cref="InFrontDepthShare"/> of the range, where no world surface past the
     /// near plane can land, so the gun keeps its own depth order and never sinks into a wall or a pick-up.</summary>
-    private void DrawInFront(in Matrix4x4 projection)
+    private void DrawInFront(in Matrix4x4 projection, bool solids, bool blended)
     {
         if (inFront.Count == 0) return;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(InFrontProjection(projection, InFrontDepthShare)));
         foreach (var item in CollectionsMarshal.AsSpan(inFront))
         {
             bool blend = item.Material.IsTransparent;
+            if (blend ? !blended : !solids) continue;
             if (blend) Rlgl.DisableDepthMask();
             DrawMesh(item.Mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
             if (blend) Rlgl.EnableDepthMask();
