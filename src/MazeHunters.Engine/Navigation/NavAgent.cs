@@ -423,7 +423,7 @@ public sealed class NavAgent : Component
         var system = System;
         int n = system.QueryNear(pos, Radius + NeighbourRange, neighbours);
         // Nearest first, by insertion into the short list; the blockers below always get their place.
-        int limit = Math.Max(0, nearby.Length - system.Blockers.Count);
+        int limit = Math.Max(0, nearby.Length - system.BlockerList.Count);
         int k = 0;
         for (int i = 0; i < n; i++)
         {
@@ -445,7 +445,7 @@ public sealed class NavAgent : Component
             nearby[at] = new NavNeighbour(op, system.VelocityOf(slot), otherRadius, share);
             nearbyDistance[at] = d;
         }
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count && k < nearby.Length; i++)
         {
             var b = blockers[i];
@@ -493,7 +493,7 @@ public sealed class NavAgent : Component
     /// the shortest way there.</summary>
     private Vector3 AroundBlockers(Vector3 corner, Vector3 pos, NavGrid? grid)
     {
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count; i++)
         {
             var bp = blockers[i].Transform.Position;
@@ -518,14 +518,14 @@ public sealed class NavAgent : Component
     private float LargestBlocker()
     {
         float largest = 0;
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count; i++) largest = MathF.Max(largest, blockers[i].Radius);
         return largest;
     }
 
     private bool EndTakenByOther(Vector3 pos)
     {
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count; i++)
         {
             var b = blockers[i];
@@ -596,7 +596,7 @@ public sealed class NavAgent : Component
     /// never gives way. Along a wall the agent slides; cornered, it stays.</summary>
     private Vector3 KeepOutOfBlockers(Vector3 pos, NavGrid? grid)
     {
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count; i++)
         {
             var bp = blockers[i].Transform.Position;

@@ -238,6 +238,16 @@ public sealed class NavGrid
         return sum;
     }
 
+    /// <summary>As above for a list, which agents ask every frame: read straight, not through the interface.</summary>
+    internal static float PathLength(Vector3 from, List<Vector3> corners, int firstCorner = 0)
+    {
+        float sum = 0;
+        var prev = from;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(corners);
+        for (int i = firstCorner; i < span.Length; i++) { sum += Horizontal(prev, span[i]); prev = span[i]; }
+        return sum;
+    }
+
     internal static float Horizontal(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X, dz = a.Z - b.Z;

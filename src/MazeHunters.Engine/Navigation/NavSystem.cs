@@ -57,6 +57,9 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     /// <summary>The enabled blockers; few (the player), so agents simply look at each.</summary>
     public IReadOnlyList<NavBlocker> Blockers => blockers;
 
+    /// <summary>The same, as the list itself, for the agents' per-frame loops.</summary>
+    internal List<NavBlocker> BlockerList => blockers;
+
     public void RunPhase(FramePhase phase)
     {
         if (phase == FramePhase.Physics) RebuildIndex();
