@@ -175,6 +175,8 @@ public sealed class WindowHost : IDisposable
         }
         else
         {
+            // On the simulated clock a frame is one step of game time, as in a headless run.
+            if (options.SimulatedClock) Context.SpinUntilRealSeconds((FramesRun + 1) * options.SimulatedStep);
             Context.Frame();
             var time = Context.Time;
             if (time.SuspendedSeconds > 0)
@@ -192,6 +194,7 @@ public sealed class WindowHost : IDisposable
     private void Draw()
     {
         if (renderer == null) return;
+        stats?.BeginDrawing();
         var world = RenderWorld.Of(Context);
         renderer.RenderIcons(world);
         renderer.RenderViews(world);
@@ -206,6 +209,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            stats?.BeginSwap();
             Raylib.EndDrawing();
             stats?.EndFrame(renderer.DrawnLastFrame, renderer.DrawCallsLastFrame);
             startStats?.EndFrame();

@@ -14,10 +14,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullGlFront = 0, CullGlBack = 1;
 
-    private readonly LitShader lit = new(cutOut: false);
-    private readonly LitShader litCut = new(cutOut: true);
-    private readonly LitShader litInstanced = new(cutOut: false, instanced: true);
-    private readonly LitShader litCutInstanced = new(cutOut: true, instanced: true);
+    // The world's programs for each count of point lights, made when a view first has that many.
+    private readonly LitShaders?[] litByLights = new LitShaders?[LitShader.MaxPointLights + 1];
+    private LitShaders lit = null!;
     private readonly InstanceGroups groups = new();
     private Matrix4x4[] instanceMatrices = new Matrix4x4[64];
     private readonly FlatShader flat = new();
@@ -43,13 +42,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit.Shader;
         cutMaterial = Raylib.LoadMaterialDefault();
-        cutMaterial.Shader = litCut.Shader;
         litInstancedMaterial = Raylib.LoadMaterialDefault();
-        litInstancedMaterial.Shader = litInstanced.Shader;
         cutInstancedMaterial = Raylib.LoadMaterialDefault();
-        cutInstancedMaterial.Shader = litCutInstanced.Shader;
+        UseLights(0);
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat.Shader;
         particleDot = SoftDot(32);
@@ -124,13 +120,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun == null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
         var sunRgb = sun == null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f);
-        foreach (var shader in Shaders) shader.SetScene(new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), sunDir, sunRgb, eye, fog, new Vector2(s.FogStart, s.FogEnd));
         pointLights.Pick(world.Lights, eye, frustum);
-        foreach (var shader in Shaders) shader.SetPointLights(pointLights.PositionRange, pointLights.Color);
+        foreach (var shader in UseLights(pointLights.Count).All)
+        {
+            shader.SetScene(new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), sunDir, sunRgb, eye, fog, new Vector2(s.FogStart, s.FogEnd));
+            shader.SetPointLights(pointLights.PositionRange, pointLights.Color);
+        }
     }
 
-    private LitShader[] Shaders => shaders ??= [lit, litCut, litInstanced, litCutInstanced];
-    private LitShader[]? shaders;
+    /// <summary>Makes the programs for <paramref name="count"/> point lights the ones drawn with.</summary>
+    private LitShaders UseLights(int count)
+    {
+        lit = litByLights[count] ??= new LitShaders(count);
+        litMaterial.Shader = lit.Plain.Shader;
+        cutMaterial.Shader = lit.Cut.Shader;
+        litInstancedMaterial.Shader = lit.Instanced.Shader;
+        cutInstancedMaterial.Shader = lit.CutInstanced.Shader;
+        return lit;
+    }
+
+    /// <summary>The four world programs (plain, cut-out, and each instanced) for one count of point lights.</summary>
+    private sealed class LitShaders(int pointLights) : IDisposable
+    {
+        public readonly LitShader Plain = new(cutOut: false, pointLights: pointLights);
+        public readonly LitShader Cut = new(cutOut: true, pointLights: pointLights);
+        public readonly LitShader Instanced = new(cutOut: false, instanced: true, pointLights: pointLights);
+        public readonly LitShader CutInstanced = new(cutOut: true, instanced: true, pointLights: pointLights);
+
+        public LitShader[] All => all ??= [Plain, Cut, Instanced, CutInstanced];
+        private LitShader[]? all;
+
+        public void Dispose()
+        {
+            foreach (var shader in All) shader.Dispose();
+        }
+    }
 
     /// <param name="inWorld">The main view: fog and the maze's walls hide things. A UI view has neither.</param>
     private void Collect(RenderWorld world, int layers, Vector3 eye, in Frustum frustum, bool inWorld = true)
@@ -255,11 +279,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ColorBytes.ToRaylib(camera.BackgroundColor));
-        foreach (var shader in Shaders)
-        {
-            shader.SetScene(new Vector3(0.42f), sunDir, sunRgb, eye, Vector4.Zero, Vector2.One);
-            shader.SetPointLights([], []);
-        }
+        foreach (var shader in UseLights(0).All) shader.SetScene(new Vector3(0.42f), sunDir, sunRgb, eye, Vector4.Zero, Vector2.One);
         Begin3D(view, projection);
         DrawList(opaque);
         Rlgl.DisableDepthMask();
@@ -301,7 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!meshes.TryGet(mesh, out var gpu)) return;
         bool cut = m.IsAlphaTested;
         ref var material = ref cut ? ref cutInstancedMaterial : ref litInstancedMaterial;
-        SetSurface(cut ? litCutInstanced : litInstanced, ref material, m, cut, blend: false);
+        SetSurface(cut ? lit.CutInstanced : lit.Instanced, ref material, m, cut, blend: false);
         if (cut) Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* transforms = instanceMatrices) Raylib.DrawMeshInstanced(gpu, material, transforms, count);
         if (cut) Rlgl.EnableBackfaceCulling();
@@ -313,7 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool cut = m.IsAlphaTested;
         bool blend = m.IsTransparent;
         ref var material = ref cut ? ref cutMaterial : ref litMaterial;
-        SetSurface(cut ? litCut : lit, ref material, m, cut, blend);
+        SetSurface(cut ? lit.Cut : lit.Plain, ref material, m, cut, blend);
         // Cut-out and blended surfaces are usually thin sheets (grates, glass): both sides show.
         if (cut || blend) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
@@ -445,11 +465,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var framing = IconFraming.Fit(request.Model, request.ViewDirection);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        foreach (var shader in Shaders)
-        {
+        foreach (var shader in UseLights(0).All)
             shader.SetScene(new Vector3(0.45f), Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.6f)), new Vector3(0.75f), framing.Center - framing.Forward * 10f, Vector4.Zero, Vector2.One);
-            shader.SetPointLights([], []);
-        }
         Begin3D(framing.ViewMatrix, framing.ProjectionMatrix);
         var toRoot = IconFraming.ModelToRoot(request.Model);
         foreach (var (renderer, matrix) in IconFraming.IconParts(request.Model, toRoot))
@@ -501,10 +518,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(litInstancedMaterial.Maps);
         Raylib.MemFree(cutInstancedMaterial.Maps);
         Raylib.MemFree(flatMaterial.Maps);
-        lit.Dispose();
-        litCut.Dispose();
-        litInstanced.Dispose();
-        litCutInstanced.Dispose();
+        foreach (var shaders in litByLights) shaders?.Dispose();
         flat.Dispose();
     }
 }
