@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace MazeHunters.Engine;
 
@@ -190,15 +191,18 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     internal NavAgent AgentAt(int slot) => agents[slot];
 
     /// <summary>Where the agent in the slot stands now, (X, Z): its transform's world position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Vector2 PositionOf(int slot)
     {
-        if (stale[slot])
-        {
-            var p = transforms[slot].Position;
-            position[slot] = new Vector2(p.X, p.Z);
-            stale[slot] = !watched[slot];
-        }
+        if (stale[slot]) Reread(slot);
         return position[slot];
+    }
+
+    private void Reread(int slot)
+    {
+        var p = transforms[slot].Position;
+        position[slot] = new Vector2(p.X, p.Z);
+        stale[slot] = !watched[slot];
     }
 
     internal float RadiusOf(int slot) => radius[slot];
