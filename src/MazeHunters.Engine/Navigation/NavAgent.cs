@@ -71,7 +71,6 @@ public sealed class NavAgent : Component
     private float heldUp;
 
     internal int SystemSlot = -1;
-    internal Vector3 HashedPosition;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -284,8 +283,6 @@ public sealed class NavAgent : Component
         if (SystemSlot >= 0)
             System.Publish(SystemSlot, new Vector2(Velocity.X, Velocity.Z), id, HasPath && !IsStopped && Separation, IsStopped);
     }
-
-    internal Vector3 SnapshotPosition() => HashedPosition = Transform.Position;
 
     /// <summary>As <see cref="NavGrid.Horizontal"/>, for a position on the floor given as (X, Z).</summary>
     private static float Horizontal(Vector2 a, Vector3 b)

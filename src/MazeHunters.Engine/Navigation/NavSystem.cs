@@ -36,6 +36,7 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     // whether the system watches the transform (false only when something else already does), and its radius.
     private Transform[] transforms = new Transform[64];
     private Vector2[] position = new Vector2[64];
+    private Vector2[] filed = new Vector2[64];
     private bool[] stale = new bool[64];
     private bool[] watched = new bool[64];
     private float[] radius = new float[64];
@@ -80,6 +81,7 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
             Array.Resize(ref order, size);
             Array.Resize(ref transforms, size);
             Array.Resize(ref position, size);
+            Array.Resize(ref filed, size);
             Array.Resize(ref stale, size);
             Array.Resize(ref watched, size);
             Array.Resize(ref radius, size);
@@ -124,6 +126,7 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         agent.SystemSlot = -1;
         transforms[slot] = transforms[last];
         position[slot] = position[last];
+        filed[slot] = filed[last];
         stale[slot] = stale[last];
         watched[slot] = watched[last];
         radius[slot] = radius[last];
@@ -181,12 +184,14 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
 
     private void File(int slot)
     {
-        var p = agents[slot].SnapshotPosition();
+        var p = PositionOf(slot);
         bucketX[slot] = Bucket(p.X);
-        bucketZ[slot] = Bucket(p.Z);
-        position[slot] = new Vector2(p.X, p.Z);
-        stale[slot] = !watched[slot];
+        bucketZ[slot] = Bucket(p.Y);
+        filed[slot] = p;
     }
+
+    /// <summary>Where the agent in the slot stood, (X, Z), when it was last filed under a bucket.</summary>
+    internal Vector2 FiledPosition(int slot) => filed[slot];
 
     internal NavAgent AgentAt(int slot) => agents[slot];
 
