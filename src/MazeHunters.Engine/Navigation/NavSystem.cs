@@ -32,8 +32,9 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     private int[] rowStart = new int[65];
     private int rowCount;
     private bool orderStale;
-    // Per slot: the agent's transform, its position on the floor as last read, whether that may be out of date,
-    // whether the system watches the transform (false only when something else already does), and its radius.
+    // Per slot: the agent's transform, its position on the floor as last read and as last filed, whether the read
+    // one may be out of date, whether the system watches the transform (false only when something else already
+    // does), and its radius.
     private Transform[] transforms = new Transform[64];
     private Vector2[] position = new Vector2[64];
     private Vector2[] filed = new Vector2[64];
