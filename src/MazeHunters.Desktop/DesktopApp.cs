@@ -80,7 +80,7 @@ public static class DesktopApp
             using var context = new EngineContext(new EngineOptions
             {
                 // Headless is a simulation: its clock moves only as the frames step it (see HeadlessRunner).
-                Clock = options.Headless ? SimulatedClock() : new RealClock(),
+                Clock = options.Headless || options.SimulatedClock ? SimulatedClock() : new RealClock(),
                 DataPath = dataDir,
                 Seed = options.Seed ?? Environment.TickCount,
                 StoreFileName = StoreFileName,

@@ -26,6 +26,7 @@ public static class DesktopCommandLine
     private static readonly Option<string?> consent = Choice("--consent", "The consent form at start-up: ask (show it), accept or decline (answer it at once). Default: ask in a window and for the whole-game bot (it answers); accept with --headless or --play", "ask", "accept", "decline");
     private static readonly Option<int?> exportMap = new("--export-map") { Description = "Write map N's map file into <data-dir>/Resources and quit", CustomParser = r => WholeNumber(r, 0, 11, "a map index from 0 to 11") };
     private static readonly Option<int?> msaa = new("--msaa") { Description = "Multisampling of the window: 4 or 0 (none). Default: 4, or none on a software renderer such as Mesa's llvmpipe", CustomParser = r => Samples(r) };
+    private static readonly Option<bool> simulatedClock = new("--simulated-clock") { Description = "Run the window on a headless run's clock, one step (1/--fps s) a frame however long it takes, so one command draws the same frames on any machine (to compare screenshots)" };
     private static readonly Option<bool> frameStats = new("--frame-stats") { Description = "When the window closes, print its work per frame (median, p99) and the meshes it drew; in a window and headless, the longest frame of the start" };
     private static readonly Option<bool> demo = new("--demo") { Description = "Show the renderer's test room instead of the game" };
 
@@ -50,7 +51,7 @@ public static class DesktopCommandLine
     public static int Run(string[] args, Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Maze Hunters: a first-person monster hunt through maze-like levels.");
-        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, mouseSensitivity, play, autoplay, toLevel, noAds, ads, offline, consent, exportMap, msaa, frameStats, demo }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, seed, size, fullscreen, fps, level, mouseSensitivity, play, autoplay, toLevel, noAds, ads, offline, consent, exportMap, msaa, simulatedClock, frameStats, demo }) root.Options.Add(o);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
@@ -130,6 +131,7 @@ public static class DesktopCommandLine
             Demo = result.GetValue(demo),
             Msaa = result.GetValue(msaa),
             FrameStats = result.GetValue(frameStats),
+            SimulatedClock = result.GetValue(simulatedClock),
         };
     }
 

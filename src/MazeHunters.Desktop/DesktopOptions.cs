@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Multisamples of the window (0 or 4); null lets the window choose: none on a software renderer.</summary>
     public int? Msaa { get; init; }
 
+    /// <summary>The window runs on the simulated clock, one <see cref="SimulatedStep"/> a frame, as a headless run does.</summary>
+    public bool SimulatedClock { get; init; }
+
     /// <summary>Print the window's frame times and meshes drawn when it closes.</summary>
     public bool FrameStats { get; init; }
 

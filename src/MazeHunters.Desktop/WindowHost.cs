@@ -179,6 +179,8 @@ public sealed class WindowHost : IDisposable
         }
         else
         {
+            // On the simulated clock a frame is one step of game time, as in a headless run.
+            if (options.SimulatedClock) Context.SpinUntilRealSeconds((FramesRun + 1) * options.SimulatedStep);
             Context.Frame();
             var time = Context.Time;
             if (time.SuspendedSeconds > 0)
@@ -196,6 +198,7 @@ public sealed class WindowHost : IDisposable
     private void Draw()
     {
         if (renderer == null) return;
+        stats?.BeginDrawing();
         var world = RenderWorld.Of(Context);
         if (prepared != null) renderer.UploadAhead(prepared, UploadAheadMs);
         renderer.RenderIcons(world);
@@ -211,8 +214,9 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            stats?.BeginSwap();
             Raylib.EndDrawing();
-            stats?.EndFrame(renderer.DrawnLastFrame, renderer.DrawCallsLastFrame);
+            stats?.EndFrame(renderer.DrawnLastFrame, renderer.DrawCallsLastFrame, renderer.TrianglesLastFrame);
             startStats?.EndFrame();
         }
     }

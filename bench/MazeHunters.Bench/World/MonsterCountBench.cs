@@ -4,7 +4,7 @@ namespace MazeHunters.Bench.World;
 
 /// <summary>Frame cost per monster in the busiest-level scene at several monster counts, the table's row on its own:
 /// <c>dotnet run -c Release --project bench/MazeHunters.Bench -- monsters [N ...] [--frames F]</c> (default 40 160 640,
-/// 300 frames after 60 of warm-up). Prints the median frame, the cost per monster, the bytes per frame and a digest of the
+/// 300 frames after 60 of warm-up, after one unmeasured run at the smallest count). Prints the median frame, the cost per monster, the bytes per frame and a digest of the
 /// scene at the end (equal digests: the same game was played).</summary>
 public static class MonsterCountBench
 {
@@ -20,6 +20,8 @@ public static class MonsterCountBench
             else counts.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (counts.Count == 0) counts.AddRange([40, 160, 640]);
+        // One unmeasured run first, so the first count is not measured while the JIT is still optimising the frame's code.
+        Measure(counts.Min(), frames, out _);
         foreach (int n in counts)
         {
             var (median, p99, bytes) = Measure(n, frames, out ulong state);

@@ -3,9 +3,12 @@ using Raylib_cs;
 
 namespace MazeHunters.Desktop.Rendering;
 
-/// <summary>The world shader: main directional light, up to <see cref="MaxPointLights"/> point lights with a
-/// range falloff, ambient, linear distance fog, a tiled main texture and alpha-tested cut-outs. Vertex colours
-/// (white where a mesh has none) multiply the surface: baked corner shade and painted props.</summary>
+/// <summary>The world shader: main directional light, a fixed number (up to <see cref="MaxPointLights"/>) of point
+/// lights with a range falloff, ambient, linear distance fog, a tiled main texture and alpha-tested cut-outs. Vertex
+/// colours (white where a mesh has none) multiply the surface: baked corner shade and painted props.
+/// Each count of point lights is its own program with the lights written out one after another: a software
+/// rasteriser runs any loop or branch over its pixels with masks, and a loop over the lights cost more than half of
+/// its shading even with no light in it.</summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
@@ -67,9 +70,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec4 pointPosRange[8];
-        uniform vec3 pointColor[8];
+        POINT_UNIFORMS
         uniform vec3 cameraPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
@@ -82,24 +83,11 @@ internal sealed class LitShader : IDisposable
         {
             vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * shade;
             CUT_OUT
-            vec3 color;
-            if (unlit > 0.5)
-            {
-                color = base.rgb;
-            }
-            else
-            {
-                vec3 n = normalize(worldNormal);
-                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 toLight = pointPosRange[i].xyz - worldPos;
-                    float d = length(toLight);
-                    float fall = clamp(1.0 - d / pointPosRange[i].w, 0.0, 1.0);
-                    light += pointColor[i] * fall * fall * max(dot(n, toLight / max(d, 1e-4)), 0.0);
-                }
-                color = base.rgb * light;
-            }
+            vec3 n = normalize(worldNormal);
+            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            POINT_LIGHTS
+            // Chosen, not branched: unlit surfaces take their colour as it is.
+            vec3 color = unlit > 0.5 ? base.rgb : base.rgb * light;
             color += emission;
             float dist = length(worldPos - cameraPos);
             float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
@@ -107,7 +95,17 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int uvTransform, ambient, sunDirection, sunColor, pointCount, pointPosRange, pointColor,
+    // One point light's share, for light I.
+    private const string PointLight = """
+            {
+                vec3 toLight = pointPosRange[I].xyz - worldPos;
+                float d = length(toLight);
+                float fall = clamp(1.0 - d / pointPosRange[I].w, 0.0, 1.0);
+                light += pointColor[I] * fall * fall * max(dot(n, toLight / max(d, 1e-4)), 0.0);
+            }
+        """;
+
+    private readonly int uvTransform, ambient, sunDirection, sunColor, pointPosRange, pointColor,
         cameraPos, fogColor, fogRange, cutoff, unlit, emission, blend;
     private readonly Vector4[] posRange = new Vector4[MaxPointLights];
     private readonly Vector3[] colors = new Vector3[MaxPointLights];
@@ -115,9 +113,15 @@ internal sealed class LitShader : IDisposable
     /// <param name="cutOut">Compiled with the alpha test. Only cut-out surfaces get it: a shader that may discard
     /// makes a software rasteriser shade every fragment before its depth test, hidden or not.</param>
     /// <param name="instanced">For <see cref="Raylib.DrawMeshInstanced"/>: the model matrix comes per instance.</param>
-    public unsafe LitShader(bool cutOut, bool instanced = false)
+    /// <param name="pointLights">How many point lights this program adds, 0 to <see cref="MaxPointLights"/>.</param>
+    public unsafe LitShader(bool cutOut, bool instanced = false, int pointLights = 0)
     {
-        var frag = Fragment.Replace("CUT_OUT", cutOut ? "if (base.a < cutoff) discard;" : "");
+        ArgumentOutOfRangeException.ThrowIfNegative(pointLights);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(pointLights, MaxPointLights);
+        PointLights = pointLights;
+        var frag = Fragment.Replace("CUT_OUT", cutOut ? "if (base.a < cutoff) discard;" : "")
+            .Replace("POINT_UNIFORMS", pointLights == 0 ? "" : $"uniform vec4 pointPosRange[{pointLights}];\nuniform vec3 pointColor[{pointLights}];")
+            .Replace("POINT_LIGHTS", string.Concat(Enumerable.Range(0, pointLights).Select(i => PointLight.Replace("[I]", $"[{i}]"))));
         Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, frag);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the world shader did not compile");
         // raylib feeds the instance matrices to the attribute found at the model matrix's slot.
@@ -126,7 +130,6 @@ internal sealed class LitShader : IDisposable
         ambient = Loc("ambient");
         sunDirection = Loc("sunDirection");
         sunColor = Loc("sunColor");
-        pointCount = Loc("pointCount");
         pointPosRange = Loc("pointPosRange");
         pointColor = Loc("pointColor");
         cameraPos = Loc("cameraPos");
@@ -140,6 +143,9 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>The point lights this program adds; <see cref="SetPointLights"/> must hand it exactly this many.</summary>
+    public int PointLights { get; }
+
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
     public void SetScene(Vector3 ambientColor, Vector3 sunDir, Vector3 sunRgb, Vector3 camera, Vector4 fog, Vector2 fogStartEnd)
@@ -152,14 +158,15 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Point lights as (position, range) and colour times intensity; extra ones are ignored.</summary>
+    /// <summary>Point lights as (position, range) and colour times intensity, as many as <see cref="PointLights"/>.</summary>
     public void SetPointLights(ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector3> color)
     {
-        int n = Math.Min(MaxPointLights, positionRange.Length);
-        positionRange[..n].CopyTo(posRange);
-        color[..n].CopyTo(colors);
-        Raylib.SetShaderValue(Shader, pointCount, n, ShaderUniformDataType.Int);
+        int n = PointLights;
+        if (positionRange.Length != n || color.Length != n)
+            throw new ArgumentException($"this program takes {n} point lights, not {positionRange.Length}");
         if (n == 0) return;
+        positionRange.CopyTo(posRange);
+        color.CopyTo(colors);
         Raylib.SetShaderValueV(Shader, pointPosRange, posRange.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
         Raylib.SetShaderValueV(Shader, pointColor, colors.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
     }

@@ -14,10 +14,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullGlFront = 0, CullGlBack = 1;
 
-    private readonly LitShader lit = new(cutOut: false);
-    private readonly LitShader litCut = new(cutOut: true);
-    private readonly LitShader litInstanced = new(cutOut: false, instanced: true);
-    private readonly LitShader litCutInstanced = new(cutOut: true, instanced: true);
+    // The world's programs for each count of point lights, made when a view first has that many.
+    private readonly LitShaders?[] litByLights = new LitShaders?[LitShader.MaxPointLights + 1];
+    private LitShaders lit = null!;
     private readonly InstanceGroups groups = new();
     private Matrix4x4[] instanceMatrices = new Matrix4x4[64];
     private readonly FlatShader flat = new();
@@ -52,13 +51,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit.Shader;
         cutMaterial = Raylib.LoadMaterialDefault();
-        cutMaterial.Shader = litCut.Shader;
         litInstancedMaterial = Raylib.LoadMaterialDefault();
-        litInstancedMaterial.Shader = litInstanced.Shader;
         cutInstancedMaterial = Raylib.LoadMaterialDefault();
-        cutInstancedMaterial.Shader = litCutInstanced.Shader;
+        UseLights(0);
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flat.Shader;
         particleDot = SoftDot(32);
@@ -73,6 +69,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Mesh draw calls of the last frame's main view: a group of alike solid meshes is one.</summary>
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Triangles sent in the last frame's main view (each instance's counted): a software renderer
+    /// transforms and sets up every one of them on the drawing thread, seen or not.</summary>
+    public int TrianglesLastFrame { get; private set; }
+    private int triangles;
 
     /// <summary>Fills pending icon requests on the GPU; call outside the 3D pass.</summary>
     public void RenderIcons(RenderWorld world)
@@ -97,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera == null)
         {
             Raylib.ClearBackground(new RlColor(16, 16, 20, 255));
-            DrawnLastFrame = CulledLastFrame = DrawCallsLastFrame = 0;
+            DrawnLastFrame = CulledLastFrame = DrawCallsLastFrame = TrianglesLastFrame = 0;
             return;
         }
         var settings = world.Settings;
@@ -113,7 +114,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLights(world, camera.CullingMask, eye, frustum);
         Collect(world, camera.CullingMask, eye, frustum);
 
+        triangles = 0;
         Begin3D(view, projection);
+        // The held gun's solid parts go first when nothing is outlined over the world: they are nearer than any
+        // world surface, so what lies behind them fails the depth test instead of being shaded and covered.
+        bool gunFirst = !AnyOutline(world);
+        if (gunFirst) DrawInFront(projection, solids: true, blended: false);
         DrawGrouped(opaque);
         DrawCallsLastFrame = groups.Count + blended.Count + inFront.Count;
         Rlgl.DisableDepthMask();
@@ -121,7 +127,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(world, camera);
         Rlgl.EnableDepthMask();
         DrawOutlines(world);
-        DrawInFront(projection);
+        DrawInFront(projection, solids: !gunFirst, blended: true);
+        TrianglesLastFrame = triangles;
         extra3D?.Invoke();
         End3D();
     }
@@ -133,13 +140,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun == null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
         var sunRgb = sun == null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f);
-        foreach (var shader in Shaders) shader.SetScene(new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), sunDir, sunRgb, eye, fog, new Vector2(s.FogStart, s.FogEnd));
         pointLights.Pick(world.Lights, eye, frustum);
-        foreach (var shader in Shaders) shader.SetPointLights(pointLights.PositionRange, pointLights.Color);
+        foreach (var shader in UseLights(pointLights.Count).All)
+        {
+            shader.SetScene(new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), sunDir, sunRgb, eye, fog, new Vector2(s.FogStart, s.FogEnd));
+            shader.SetPointLights(pointLights.PositionRange, pointLights.Color);
+        }
     }
 
-    private LitShader[] Shaders => shaders ??= [lit, litCut, litInstanced, litCutInstanced];
-    private LitShader[]? shaders;
+    /// <summary>Makes the programs for <paramref name="count"/> point lights the ones drawn with.</summary>
+    private LitShaders UseLights(int count)
+    {
+        lit = litByLights[count] ??= new LitShaders(count);
+        litMaterial.Shader = lit.Plain.Shader;
+        cutMaterial.Shader = lit.Cut.Shader;
+        litInstancedMaterial.Shader = lit.Instanced.Shader;
+        cutInstancedMaterial.Shader = lit.CutInstanced.Shader;
+        return lit;
+    }
+
+    /// <summary>The four world programs (plain, cut-out, and each instanced) for one count of point lights.</summary>
+    private sealed class LitShaders(int pointLights) : IDisposable
+    {
+        public readonly LitShader Plain = new(cutOut: false, pointLights: pointLights);
+        public readonly LitShader Cut = new(cutOut: true, pointLights: pointLights);
+        public readonly LitShader Instanced = new(cutOut: false, instanced: true, pointLights: pointLights);
+        public readonly LitShader CutInstanced = new(cutOut: true, instanced: true, pointLights: pointLights);
+
+        public LitShader[] All => all ??= [Plain, Cut, Instanced, CutInstanced];
+        private LitShader[]? all;
+
+        public void Dispose()
+        {
+            foreach (var shader in All) shader.Dispose();
+        }
+    }
 
     /// <param name="inWorld">The main view: fog and the maze's walls hide things. A UI view has neither.</param>
     private void Collect(RenderWorld world, int layers, Vector3 eye, in Frustum frustum, bool inWorld = true)
@@ -175,11 +210,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     var b = chunk.Bounds.Transformed(matrix);
                     if (!frustum.Intersects(b) || Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max)) > fogEndSquared) continue;
-                    Add(r, chunk.Mesh, Vector3.DistanceSquared(eye, b.Center));
+                    Add(r, chunk.Mesh, Vector3.DistanceSquared(eye, b.Center), IsLevelSheet(b));
                 }
                 continue;
             }
-            Add(r, r.Mesh, Vector3.DistanceSquared(eye, bounds.Center));
+            Add(r, r.Mesh, Vector3.DistanceSquared(eye, bounds.Center), IsLevelSheet(bounds));
         }
         CollectionsMarshal.AsSpan(opaque).Sort(DrawItem.FrontToBack);
         CollectionsMarshal.AsSpan(blended).Sort(DrawItem.BackToFront);
@@ -188,12 +223,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CulledLastFrame = culled;
     }
 
-    private void Add(MeshRenderer r, Engine.Mesh mesh, float distanceSquared)
+    /// <summary>A wide, flat, level piece: a floor or a roof. Such sheets hide little (nothing stands under a floor
+    /// or over a roof) while walls and bodies in front hide much of them, so they are drawn after the other solid
+    /// surfaces; the order of solid surfaces changes only what gets shaded, never the picture.</summary>
+    private static bool IsLevelSheet(in Bounds b) => b.Size.Y < 0.05f && MathF.Max(b.Size.X, b.Size.Z) > 2f;
+
+    private static bool AnyOutline(RenderWorld world)
+    {
+        var outlines = world.Outlines;
+        for (int i = 0; i < outlines.Count; i++)
+            if (outlines[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private void Add(MeshRenderer r, Engine.Mesh mesh, float distanceSquared, bool late)
     {
         foreach (var m in r.DrawMaterials)
         {
             if (m == null) continue;
-            var item = new DrawItem(r, mesh, m, m.RenderQueue, distanceSquared);
+            var item = new DrawItem(r, mesh, m, m.RenderQueue, distanceSquared, late);
             // In front, see-through parts go after the solid ones: their queue is lifted past every solid one.
             if (r.InFront) inFront.Add(m.IsTransparent ? item with { Queue = item.Queue + InFrontBlendedQueue } : item);
             else if (m.IsTransparent) blended.Add(item); else opaque.Add(item);
@@ -264,11 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ColorBytes.ToRaylib(camera.BackgroundColor));
-        foreach (var shader in Shaders)
-        {
-            shader.SetScene(new Vector3(0.42f), sunDir, sunRgb, eye, Vector4.Zero, Vector2.One);
-            shader.SetPointLights([], []);
-        }
+        foreach (var shader in UseLights(0).All) shader.SetScene(new Vector3(0.42f), sunDir, sunRgb, eye, Vector4.Zero, Vector2.One);
         Begin3D(view, projection);
         DrawList(opaque);
         Rlgl.DisableDepthMask();
@@ -310,8 +354,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!meshes.TryGet(mesh, out var gpu)) return;
         bool cut = m.IsAlphaTested;
         ref var material = ref cut ? ref cutInstancedMaterial : ref litInstancedMaterial;
-        SetSurface(cut ? litCutInstanced : litInstanced, ref material, m, cut, blend: false);
+        SetSurface(cut ? lit.CutInstanced : lit.Instanced, ref material, m, cut, blend: false);
         if (cut) Rlgl.DisableBackfaceCulling();
+        triangles += mesh.TriangleCount * count;
         fixed (Matrix4x4* transforms = instanceMatrices) Raylib.DrawMeshInstanced(gpu, material, transforms, count);
         if (cut) Rlgl.EnableBackfaceCulling();
     }
@@ -322,9 +367,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool cut = m.IsAlphaTested;
         bool blend = m.IsTransparent;
         ref var material = ref cut ? ref cutMaterial : ref litMaterial;
-        SetSurface(cut ? litCut : lit, ref material, m, cut, blend);
+        SetSurface(cut ? lit.Cut : lit.Plain, ref material, m, cut, blend);
         // Cut-out and blended surfaces are usually thin sheets (grates, glass): both sides show.
         if (cut || blend) Rlgl.DisableBackfaceCulling();
+        triangles += mesh.TriangleCount;
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         if (cut || blend) Rlgl.EnableBackfaceCulling();
     }
@@ -340,13 +386,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The in-front renderers (the held gun) over everything drawn so far: the same projection with its
     /// depth squeezed into the first <see cref="InFrontDepthShare"/> of the range, where no world surface past the
     /// near plane can land, so the gun keeps its own depth order and never sinks into a wall or a pick-up.</summary>
-    private void DrawInFront(in Matrix4x4 projection)
+    private void DrawInFront(in Matrix4x4 projection, bool solids, bool blended)
     {
         if (inFront.Count == 0) return;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(InFrontProjection(projection, InFrontDepthShare)));
         foreach (var item in CollectionsMarshal.AsSpan(inFront))
         {
             bool blend = item.Material.IsTransparent;
+            if (blend ? !blended : !solids) continue;
             if (blend) Rlgl.DisableDepthMask();
             DrawMesh(item.Mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
             if (blend) Rlgl.EnableDepthMask();
@@ -454,11 +501,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var framing = IconFraming.Fit(request.Model, request.ViewDirection);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        foreach (var shader in Shaders)
-        {
+        foreach (var shader in UseLights(0).All)
             shader.SetScene(new Vector3(0.45f), Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.6f)), new Vector3(0.75f), framing.Center - framing.Forward * 10f, Vector4.Zero, Vector2.One);
-            shader.SetPointLights([], []);
-        }
         Begin3D(framing.ViewMatrix, framing.ProjectionMatrix);
         var toRoot = IconFraming.ModelToRoot(request.Model);
         foreach (var (renderer, matrix) in IconFraming.IconParts(request.Model, toRoot))
@@ -510,10 +554,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(litInstancedMaterial.Maps);
         Raylib.MemFree(cutInstancedMaterial.Maps);
         Raylib.MemFree(flatMaterial.Maps);
-        lit.Dispose();
-        litCut.Dispose();
-        litInstanced.Dispose();
-        litCutInstanced.Dispose();
+        foreach (var shaders in litByLights) shaders?.Dispose();
         flat.Dispose();
     }
 }

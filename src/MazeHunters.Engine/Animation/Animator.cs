@@ -212,7 +212,7 @@ public sealed class Animator : Component
     private bool Ready(AnimatorTransition t)
     {
         if (t.ExitTime is float exit && NormalizedTime + TimeTolerance < exit) return false;
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
             if (values[conditions[i].Parameter] != conditions[i].Value) return false;
         return true;
@@ -220,7 +220,7 @@ public sealed class Animator : Component
 
     private void Fire(AnimatorTransition t)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
             if (conditions[i].IsTrigger) values[conditions[i].Parameter] = false;
         Enter(t.To, t.Duration);

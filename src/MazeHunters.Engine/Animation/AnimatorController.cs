@@ -73,9 +73,9 @@ public sealed class AnimatorController
 
     internal bool ParameterDefault(int index) => parameters[index].Default;
 
-    internal IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyState;
+    internal List<AnimatorTransition> AnyStateTransitions => anyState;
 
-    internal IReadOnlyList<AnimatorTransition> TransitionsFrom(AnimatorState state) => fromState[state.Index];
+    internal List<AnimatorTransition> TransitionsFrom(AnimatorState state) => fromState[state.Index];
 
     internal int RequireParameter(string name, AnimatorParameterType type)
     {

@@ -20,6 +20,9 @@ public sealed class AnimatorTransition
     public AnimatorState To { get; }
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
+    /// <summary>The same, as the list itself, for the animator's per-frame checks.</summary>
+    internal List<AnimatorCondition> ConditionList => conditions;
+
     /// <summary>Normalized time of the source state the transition waits for; null fires at any time.</summary>
     public float? ExitTime { get; private set; }
 

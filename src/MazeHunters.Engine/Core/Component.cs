@@ -7,14 +7,15 @@ namespace MazeHunters.Engine;
 public abstract class Component
 {
     private SceneObject? sceneObject;
-    // An object keeps its transform for life; held here too, so the hot reads of a neighbour's pose skip a hop.
+    // An object keeps its transform and context for life; held here too, so hot reads skip a hop through it.
     private Transform? transform;
+    private EngineContext? context;
     private bool enabled = true;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => transform ?? SceneObject.Transform;
     public string Name => SceneObject.Name;
-    public EngineContext Context => SceneObject.Context;
+    public EngineContext Context => context ?? SceneObject.Context;
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True once Awake has run.</summary>
@@ -72,6 +73,7 @@ public abstract class Component
         if (sceneObject != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{sceneObject.Name}'");
         sceneObject = obj;
         transform = obj.Transform;
+        context = obj.Context;
     }
 
     internal bool EnabledFlag => enabled;

@@ -71,7 +71,6 @@ public sealed class NavAgent : Component
     private float heldUp;
 
     internal int SystemSlot = -1;
-    internal Vector3 HashedPosition;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -285,8 +284,6 @@ public sealed class NavAgent : Component
             System.Publish(SystemSlot, new Vector2(Velocity.X, Velocity.Z), id, HasPath && !IsStopped && Separation, IsStopped);
     }
 
-    internal Vector3 SnapshotPosition() => HashedPosition = Transform.Position;
-
     /// <summary>As <see cref="NavGrid.Horizontal"/>, for a position on the floor given as (X, Z).</summary>
     private static float Horizontal(Vector2 a, Vector3 b)
     {
@@ -423,7 +420,7 @@ public sealed class NavAgent : Component
         var system = System;
         int n = system.QueryNear(pos, Radius + NeighbourRange, neighbours);
         // Nearest first, by insertion into the short list; the blockers below always get their place.
-        int limit = Math.Max(0, nearby.Length - system.Blockers.Count);
+        int limit = Math.Max(0, nearby.Length - system.BlockerList.Count);
         int k = 0;
         for (int i = 0; i < n; i++)
         {
@@ -445,7 +442,7 @@ public sealed class NavAgent : Component
             nearby[at] = new NavNeighbour(op, system.VelocityOf(slot), otherRadius, share);
             nearbyDistance[at] = d;
         }
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count && k < nearby.Length; i++)
         {
             var b = blockers[i];
@@ -493,7 +490,7 @@ public sealed class NavAgent : Component
     /// the shortest way there.</summary>
     private Vector3 AroundBlockers(Vector3 corner, Vector3 pos, NavGrid? grid)
     {
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count; i++)
         {
             var bp = blockers[i].Transform.Position;
@@ -518,14 +515,14 @@ public sealed class NavAgent : Component
     private float LargestBlocker()
     {
         float largest = 0;
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count; i++) largest = MathF.Max(largest, blockers[i].Radius);
         return largest;
     }
 
     private bool EndTakenByOther(Vector3 pos)
     {
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count; i++)
         {
             var b = blockers[i];
@@ -596,7 +593,7 @@ public sealed class NavAgent : Component
     /// never gives way. Along a wall the agent slides; cornered, it stays.</summary>
     private Vector3 KeepOutOfBlockers(Vector3 pos, NavGrid? grid)
     {
-        var blockers = System.Blockers;
+        var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count; i++)
         {
             var bp = blockers[i].Transform.Position;

@@ -28,6 +28,8 @@ public sealed class NavGrid
         Settings = settings ?? new NavGridSettings();
         if (Settings.CellSize <= 0) throw new ArgumentOutOfRangeException(nameof(settings), "cell size must be positive");
         CellSize = Settings.CellSize;
+        cellsPerUnit = 1f / CellSize;
+        exactCellsPerUnit = float.IsPow2(CellSize);
 
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         foreach (var f in floors)
@@ -57,6 +59,14 @@ public sealed class NavGrid
 
     public NavGridSettings Settings { get; }
     public float CellSize { get; }
+
+    // Walkability is asked many times a frame per agent: for a power-of-two cell size (the default) multiplying by
+    // the inverse is exact, the same number the division gives, and much cheaper.
+    private readonly float cellsPerUnit;
+    private readonly bool exactCellsPerUnit;
+
+    /// <summary>A length in world units in cells: the quotient by the cell size.</summary>
+    private float InCells(float length) => exactCellsPerUnit ? length * cellsPerUnit : length / CellSize;
     public float OriginX { get; }
     public float OriginZ { get; }
 
@@ -78,7 +88,7 @@ public sealed class NavGrid
     public int CellIndex(int x, int z) => z * Width + x;
 
     public (int X, int Z) CellOf(Vector3 p) =>
-        ((int)MathF.Floor((p.X - OriginX) / CellSize), (int)MathF.Floor((p.Z - OriginZ) / CellSize));
+        ((int)MathF.Floor(InCells(p.X - OriginX)), (int)MathF.Floor(InCells(p.Z - OriginZ)));
 
     /// <summary>Cell index containing the point, or -1 outside the grid.</summary>
     public int CellIndexOf(Vector3 p)
@@ -189,8 +199,8 @@ public sealed class NavGrid
     /// passes exactly through a cell corner both side cells must be walkable, so it never cuts corners.</summary>
     public bool LineOfSight(Vector3 a, Vector3 b)
     {
-        float ax = (a.X - OriginX) / CellSize, az = (a.Z - OriginZ) / CellSize;
-        float bx = (b.X - OriginX) / CellSize, bz = (b.Z - OriginZ) / CellSize;
+        float ax = InCells(a.X - OriginX), az = InCells(a.Z - OriginZ);
+        float bx = InCells(b.X - OriginX), bz = InCells(b.Z - OriginZ);
         int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
         int ex = (int)MathF.Floor(bx), ez = (int)MathF.Floor(bz);
         if (!IsWalkableCell(x, z)) return false;
@@ -235,6 +245,16 @@ public sealed class NavGrid
         float sum = 0;
         var prev = from;
         for (int i = firstCorner; i < corners.Count; i++) { sum += Horizontal(prev, corners[i]); prev = corners[i]; }
+        return sum;
+    }
+
+    /// <summary>As above for a list, which agents ask every frame: read straight, not through the interface.</summary>
+    internal static float PathLength(Vector3 from, List<Vector3> corners, int firstCorner = 0)
+    {
+        float sum = 0;
+        var prev = from;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(corners);
+        for (int i = firstCorner; i < span.Length; i++) { sum += Horizontal(prev, span[i]); prev = span[i]; }
         return sum;
     }
 

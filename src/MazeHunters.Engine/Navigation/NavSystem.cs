@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace MazeHunters.Engine;
 
@@ -31,10 +32,12 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     private int[] rowStart = new int[65];
     private int rowCount;
     private bool orderStale;
-    // Per slot: the agent's transform, its position on the floor as last read, whether that may be out of date,
-    // whether the system watches the transform (false only when something else already does), and its radius.
+    // Per slot: the agent's transform, its position on the floor as last read and as last filed, whether the read
+    // one may be out of date, whether the system watches the transform (false only when something else already
+    // does), and its radius.
     private Transform[] transforms = new Transform[64];
     private Vector2[] position = new Vector2[64];
+    private Vector2[] filed = new Vector2[64];
     private bool[] stale = new bool[64];
     private bool[] watched = new bool[64];
     private float[] radius = new float[64];
@@ -57,6 +60,9 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     /// <summary>The enabled blockers; few (the player), so agents simply look at each.</summary>
     public IReadOnlyList<NavBlocker> Blockers => blockers;
 
+    /// <summary>The same, as the list itself, for the agents' per-frame loops.</summary>
+    internal List<NavBlocker> BlockerList => blockers;
+
     public void RunPhase(FramePhase phase)
     {
         if (phase == FramePhase.Physics) RebuildIndex();
@@ -76,6 +82,7 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
             Array.Resize(ref order, size);
             Array.Resize(ref transforms, size);
             Array.Resize(ref position, size);
+            Array.Resize(ref filed, size);
             Array.Resize(ref stale, size);
             Array.Resize(ref watched, size);
             Array.Resize(ref radius, size);
@@ -120,6 +127,7 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         agent.SystemSlot = -1;
         transforms[slot] = transforms[last];
         position[slot] = position[last];
+        filed[slot] = filed[last];
         stale[slot] = stale[last];
         watched[slot] = watched[last];
         radius[slot] = radius[last];
@@ -177,25 +185,30 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
 
     private void File(int slot)
     {
-        var p = agents[slot].SnapshotPosition();
+        var p = PositionOf(slot);
         bucketX[slot] = Bucket(p.X);
-        bucketZ[slot] = Bucket(p.Z);
-        position[slot] = new Vector2(p.X, p.Z);
-        stale[slot] = !watched[slot];
+        bucketZ[slot] = Bucket(p.Y);
+        filed[slot] = p;
     }
+
+    /// <summary>Where the agent in the slot stood, (X, Z), when it was last filed under a bucket.</summary>
+    internal Vector2 FiledPosition(int slot) => filed[slot];
 
     internal NavAgent AgentAt(int slot) => agents[slot];
 
     /// <summary>Where the agent in the slot stands now, (X, Z): its transform's world position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Vector2 PositionOf(int slot)
     {
-        if (stale[slot])
-        {
-            var p = transforms[slot].Position;
-            position[slot] = new Vector2(p.X, p.Z);
-            stale[slot] = !watched[slot];
-        }
+        if (stale[slot]) Reread(slot);
         return position[slot];
+    }
+
+    private void Reread(int slot)
+    {
+        var p = transforms[slot].Position;
+        position[slot] = new Vector2(p.X, p.Z);
+        stale[slot] = !watched[slot];
     }
 
     internal float RadiusOf(int slot) => radius[slot];

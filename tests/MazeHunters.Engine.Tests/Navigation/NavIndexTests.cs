@@ -29,8 +29,8 @@ public sealed class NavIndexTests : IDisposable
             for (int bx = B(p.X - radius); bx <= B(p.X + radius); bx++)
                 for (int slot = system.AgentCount - 1; slot >= 0; slot--)
                 {
-                    var a = system.Agents[slot];
-                    if (B(a.HashedPosition.X) == bx && B(a.HashedPosition.Z) == bz && list.Count < limit) list.Add(a);
+                    var at = system.FiledPosition(slot);
+                    if (B(at.X) == bx && B(at.Y) == bz && list.Count < limit) list.Add(system.Agents[slot]);
                 }
         return list;
     }
