@@ -239,6 +239,6 @@ public static partial class PerformanceTable
     [GeneratedRegex(@"autoplay speed: .*?, ([0-9.]+)x real time")]
     private static partial Regex SpeedLine();
 
-    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+); allocated median (\d+) B, mean (\d+) B, max (\d+) B")]
+    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+);.*?allocated median (\d+) B, mean (\d+) B, max (\d+) B")]
     private static partial Regex StatsLine();
 }
