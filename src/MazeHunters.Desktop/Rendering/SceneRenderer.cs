@@ -187,6 +187,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = world.Settings;
         float fogEndSquared = inWorld && settings.Fog && settings.FogEnd > settings.FogStart ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
         var sight = inWorld ? world.Sight : null;
+        // The cells the eye sees into, for the map's pieces: exact where the heuristic test below is not.
+        sight?.See(eye, MathF.Sqrt(fogEndSquared));
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -195,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh == null || !r.IsActiveAndEnabled) { r.IsVisible = false; continue; }
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds) || !r.InFront && (Vector3.DistanceSquared(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)) > fogEndSquared
-                || sight != null && !sight.MaySee(eye, bounds)))
+                || sight != null && (!sight.MaySee(eye, bounds) || !sight.SeesAny(bounds))))
             {
                 r.IsVisible = false;
                 culled++;
@@ -209,7 +211,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 foreach (var chunk in chunks)
                 {
                     var b = chunk.Bounds.Transformed(matrix);
-                    if (!frustum.Intersects(b) || Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max)) > fogEndSquared) continue;
+                    if (!frustum.Intersects(b) || Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max)) > fogEndSquared
+                        || sight != null && !sight.SeesAny(b)) continue;
                     Add(r, chunk.Mesh, Vector3.DistanceSquared(eye, b.Center), IsLevelSheet(b));
                 }
                 continue;

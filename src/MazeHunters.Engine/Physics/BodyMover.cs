@@ -237,14 +237,16 @@ internal sealed class BodyMover
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Tree.Query(ref sink, bounds);
-        // Drop the body's own colliders in place.
+        // Drop the body's own colliders and those only the tree's enlarged boxes brought in, in place; then sort by
+        // id, so ties between equally near obstacles and the order of push-outs never depend on the tree's shape.
         int w = 0;
         for (int i = 0; i < candidates.Count; i++)
         {
             var p = candidates.Items[i];
-            if (p.Collider.Body != body) candidates.Items[w++] = p;
+            if (p.Collider.Body != body && !JBoundingBox.Disjoint(bounds, p.Bounds)) candidates.Items[w++] = p;
         }
         candidates.Truncate(w);
+        candidates.SortById();
     }
 
     /// <summary>Forgets the crossings from <paramref name="count"/> on, emptying their slots so no collider is held.</summary>

@@ -7,13 +7,18 @@ namespace MazeHunters.Engine;
 /// <summary>A collider's entry in the world's dynamic tree: its sized shape, world pose and bounds.</summary>
 internal sealed class ColliderProxy : IDynamicTreeProxy
 {
-    public ColliderProxy(Collider collider) { Collider = collider; }
+    public ColliderProxy(Collider collider) { Collider = collider; Id = collider.Id; }
 
     public readonly Collider Collider;
+    /// <summary>The collider's id, kept here so sorting candidates does not reach into each collider.</summary>
+    public readonly int Id;
     public ShapeSupport Shape;
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;
     public JBoundingBox Bounds;
+    /// <summary>The box the tree holds for this entry: the bounds when it was last inserted, enlarged by a margin
+    /// for a moving entry, so small moves stay inside it and need no re-insertion.</summary>
+    public JBoundingBox TreeBounds;
     public int Layer;
     public bool IsTrigger;
     public bool InTree;
@@ -24,7 +29,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
     public int NodePtr { get; set; }
     public int SetIndex { get; set; } = -1;
     public JVector Velocity => JVector.Zero;
-    public JBoundingBox WorldBoundingBox => Bounds;
+    public JBoundingBox WorldBoundingBox => TreeBounds;
 
     public void SetPose(in ShapeSupport shape, Vector3 position, Quaternion rotation)
     {

@@ -57,6 +57,8 @@ internal sealed class PhysicsQueries
         var d = segment.ToJ();
         candidates.Clear();
         segmentCandidates.Collect(world.Tree, o, d, candidates);
+        // By id, so the hit reported among equally near ones (or the first found) never depends on the tree's shape.
+        candidates.SortById();
 
         float best = float.PositiveInfinity;
         ColliderProxy? bestProxy = null;

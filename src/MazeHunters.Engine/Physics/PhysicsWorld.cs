@@ -135,7 +135,7 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < statics.Count; i++)
         {
             var c = statics[i];
-            if (c.SyncPose()) TreeMove.Reinsert(Tree, c.Proxy);
+            if (c.SyncPose()) TreeMove.Follow(Tree, c.Proxy, TreeMove.MovingMargin);
         }
     }
 
@@ -212,7 +212,7 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.SyncPose()) TreeMove.Reinsert(Tree, c.Proxy);
+            if (c.SyncPose()) TreeMove.Follow(Tree, c.Proxy, TreeMove.MovingMargin);
         }
     }
 
@@ -227,6 +227,8 @@ public sealed class PhysicsWorld : IFrameSystem
             overlapCandidates.Clear();
             var sink = new ProxySink(overlapCandidates);
             Tree.Query(ref sink, a.Bounds);
+            // By id, so which pair is touched first (a bullet stops at its first) never depends on the tree's shape.
+            overlapCandidates.SortById();
             var posA = a.Position.ToJ();
             var rotA = a.Rotation.ToJ();
             for (int k = 0; k < overlapCandidates.Count; k++)
@@ -261,6 +263,7 @@ public sealed class PhysicsWorld : IFrameSystem
         c.IsRegistered = true;
         c.Proxy.TransformVersion = -1;
         c.SyncPose();
+        c.Proxy.TreeBounds = c.Proxy.Bounds;
         Tree.AddProxy(c.Proxy, false);
         c.Proxy.InTree = true;
         Attach(c, Rigidbody.FindSimulatedFor(c.SceneObject));

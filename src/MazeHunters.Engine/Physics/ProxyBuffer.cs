@@ -20,6 +20,21 @@ internal sealed class ProxyBuffer
         Count = count;
     }
 
+    /// <summary>Puts the entries in the order their colliders were created: what a query returns then does not
+    /// depend on the tree's shape. Insertion sort: a query returns a handful.</summary>
+    public void SortById()
+    {
+        var items = Items;
+        for (int i = 1; i < Count; i++)
+        {
+            var x = items[i];
+            int id = x.Id;
+            int j = i - 1;
+            while (j >= 0 && items[j].Id > id) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = x;
+        }
+    }
+
     public void Add(ColliderProxy proxy)
     {
         if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);

@@ -5,8 +5,7 @@ namespace MazeHunters.Engine;
 
 /// <summary>Tree entries whose boxes meet a segment. The tree's own ray query follows the infinite ray, so a
 /// short sight check across a big level would hand the narrow phase everything behind its end too; this walk
-/// prunes whole branches at the segment's end. Candidates come in the order that ray query gives them, so the
-/// first hit found and ties between equally near hits stay what they were.</summary>
+/// prunes whole branches at the segment's end. The order they come in follows the tree's shape; the caller sorts.</summary>
 internal sealed class SegmentCandidates
 {
     private int[] stack = new int[64];

@@ -1,20 +1,35 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace MazeHunters.Engine;
 
-/// <summary>Moves a proxy in the dynamic tree after its bounds changed. The tree's own <c>Update(proxy)</c> walks
-/// the tree twice around the same remove-and-insert to keep its pair cache, once for the pairs to drop and once for
-/// those to add; we never use that cache (our filter refuses every pair), and in a crowd those walks meet every
-/// neighbour's box, so they cost more the denser the crowd. This does the same remove and insert without them: the
-/// tree ends up node for node as it would, so every query sees its candidates in the same order.</summary>
+/// <summary>Keeps a proxy's tree entry around its bounds. A moving entry is held with a margin and only moved in
+/// the tree when its bounds leave that enlarged box, so a walking crowd re-inserts a few of its hitboxes a step
+/// instead of all of them. Moving it skips the tree's own <c>Update(proxy)</c>, which walks the tree twice more to
+/// keep a pair cache we never use (our filter refuses every pair); in a crowd those walks meet every neighbour's
+/// box. Queries therefore see candidates in an order that depends on the tree's history: callers sort them by id
+/// (<see cref="ProxyBuffer.SortById"/>) and check the exact bounds themselves.</summary>
 internal static class TreeMove
 {
-    public static void Reinsert(DynamicTree tree, IDynamicTreeProxy proxy)
+    /// <summary>Margin around a moving entry: a monster's limbs and a walker's step move a few centimetres a step,
+    /// so an entry stays put for several steps, while queries meet only slightly bigger boxes.</summary>
+    public const float MovingMargin = 0.2f;
+
+    /// <summary>Brings the entry along after the bounds changed; returns whether it was re-inserted.</summary>
+    public static bool Follow(DynamicTree tree, ColliderProxy proxy, float margin)
     {
+        if (margin > 0f && Contains(proxy.TreeBounds, proxy.Bounds)) return false;
+        var m = new JVector(margin);
+        proxy.TreeBounds = new JBoundingBox(proxy.Bounds.Min - m, proxy.Bounds.Max + m);
         InternalRemoveProxy(tree, proxy, false);
         InternalAddProxy(tree, proxy, false);
+        return true;
     }
+
+    private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
+        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z &&
+        outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "InternalRemoveProxy")]
     private static extern void InternalRemoveProxy(DynamicTree tree, IDynamicTreeProxy proxy, bool balance);

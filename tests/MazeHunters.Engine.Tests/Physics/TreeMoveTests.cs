@@ -1,80 +1,69 @@
-using Jitter2.Collision;
-using Jitter2.LinearMath;
+using System.Numerics;
 
 namespace MazeHunters.Engine.Tests.PhysicsTests;
 
 public sealed class TreeMoveTests
 {
-    private sealed class Box(int index) : IDynamicTreeProxy
+    // Moving entries stay in the tree under an enlarged box until they leave it; queries must still find exactly
+    // the colliders whose shapes they meet, however far each has wandered since it was last re-inserted.
+    [Fact]
+    public void Overlaps_find_exactly_what_they_meet_while_a_crowd_moves()
     {
-        public readonly int Index = index;
-        public JBoundingBox Bounds;
-        public int NodePtr { get; set; }
-        public int SetIndex { get; set; } = -1;
-        public JVector Velocity => JVector.Zero;
-        public JBoundingBox WorldBoundingBox => Bounds;
+        using var s = new PhysicsScene();
+        var rng = new Random(3);
+        var spheres = new SphereCollider[150];
+        for (int i = 0; i < spheres.Length; i++)
+            spheres[i] = s.Sphere("s" + i, new Vector3(rng.NextSingle() * 10f, 0, rng.NextSingle() * 10f), 0.2f + rng.NextSingle() * 0.3f);
+        s.Steps();
+        var results = new Collider[spheres.Length];
+        int checkedQueries = 0;
+        for (int step = 0; step < 60; step++)
+        {
+            foreach (var sphere in spheres)
+            {
+                // Mostly small steps (which stay inside the enlarged box), now and then a jump out of it.
+                float reach = rng.Next(10) == 0 ? 2f : 0.06f;
+                var t = sphere.Transform;
+                t.Position += new Vector3((rng.NextSingle() - 0.5f) * reach, 0, (rng.NextSingle() - 0.5f) * reach);
+            }
+            s.Steps();
+            for (int q = 0; q < 10; q++)
+            {
+                var center = new Vector3(rng.NextSingle() * 10f, 0, rng.NextSingle() * 10f);
+                float radius = 0.3f + rng.NextSingle();
+                var expected = spheres.Where(c => Vector3.Distance(c.Transform.Position, center) < c.Radius + radius)
+                    .Select(c => c.Name).ToList();
+                if (spheres.Any(c => MathF.Abs(Vector3.Distance(c.Transform.Position, center) - c.Radius - radius) < 1e-3f)) continue;
+                int n = Physics.OverlapSphere(center, radius, results);
+                Assert.Equal(expected, results.Take(n).Select(c => c.Name));
+                checkedQueries++;
+            }
+        }
+        Assert.True(checkedQueries > 500);
     }
 
-    private static JBoundingBox RandomBox(Random rng, float spread)
-    {
-        var min = new JVector(rng.NextSingle() * spread, rng.NextSingle() * 2f, rng.NextSingle() * spread);
-        return new JBoundingBox(min, min + new JVector(0.3f + rng.NextSingle(), 0.5f + rng.NextSingle(), 0.3f + rng.NextSingle()));
-    }
-
-    // Queries hand out candidates in the tree's order, and the game's outcome can hang on that order (which of two
-    // monsters a bullet hits first), so moving a proxy must leave the very tree the library's own update leaves.
+    // Where two colliders are hit at the same distance, the one created first is reported, whatever shape the tree
+    // took from the moves before: the outcome must not hang on the tree's history.
     [Theory]
-    [InlineData(8f)]   // a crowd: many boxes overlap
-    [InlineData(80f)]  // spread out
-    public void Reinsert_leaves_the_tree_the_library_update_leaves(float spread)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Equally_near_hits_go_to_the_first_created_whatever_the_moves(int wanderings)
     {
-        var rng = new Random(7);
-        var viaUpdate = new DynamicTree(static (_, _) => false);
-        var viaReinsert = new DynamicTree(static (_, _) => false);
-        var a = new Box[120];
-        var b = new Box[120];
-        for (int i = 0; i < a.Length; i++)
+        using var s = new PhysicsScene();
+        var first = s.Box("first", new Vector3(0, 1, 3), new Vector3(2, 2, 0.2f));
+        var second = s.Box("second", new Vector3(0, 1, 3), new Vector3(2, 2, 0.2f));
+        for (int i = 0; i < 40; i++) s.Box("other" + i, new Vector3(i % 8 * 1.5f - 6f, 1, 6 + i / 8), new Vector3(0.5f, 2, 0.5f));
+        s.Steps();
+        for (int i = 0; i < wanderings; i++)
         {
-            var box = RandomBox(rng, spread);
-            a[i] = new Box(i) { Bounds = box };
-            b[i] = new Box(i) { Bounds = box };
-            viaUpdate.AddProxy(a[i], false);
-            viaReinsert.AddProxy(b[i], false);
+            var moved = i % 2 == 0 ? first : second;
+            moved.Transform.Position = new Vector3(5, 1, -5);
+            s.Steps();
+            moved.Transform.Position = new Vector3(0, 1, 3);
+            s.Steps();
         }
-        for (int move = 0; move < 2000; move++)
-        {
-            int i = rng.Next(a.Length);
-            var box = rng.Next(4) == 0 ? RandomBox(rng, spread) : Nudge(a[i].Bounds, rng);
-            a[i].Bounds = box;
-            b[i].Bounds = box;
-            viaUpdate.Update(a[i]);
-            TreeMove.Reinsert(viaReinsert, b[i]);
-        }
-
-        Assert.Equal(viaUpdate.Root, viaReinsert.Root);
-        var na = viaUpdate.Nodes;
-        var nb = viaReinsert.Nodes;
-        Assert.Equal(na.Length, nb.Length);
-        for (int n = 0; n < na.Length; n++)
-        {
-            Assert.Equal(na[n].Left, nb[n].Left);
-            Assert.Equal(na[n].Right, nb[n].Right);
-            Assert.Equal(na[n].Parent, nb[n].Parent);
-            Assert.Equal(na[n].ExpandedBox, nb[n].ExpandedBox);
-            Assert.Equal((na[n].Proxy as Box)?.Index, (nb[n].Proxy as Box)?.Index);
-        }
-        var probe = new JBoundingBox(new JVector(0, 0, 0), new JVector(spread / 2, 2, spread / 2));
-        var hitsA = new List<IDynamicTreeProxy>();
-        var hitsB = new List<IDynamicTreeProxy>();
-        viaUpdate.Query(hitsA, probe);
-        viaReinsert.Query(hitsB, probe);
-        Assert.NotEmpty(hitsA);
-        Assert.Equal(hitsA.Select(h => ((Box)h).Index), hitsB.Select(h => ((Box)h).Index));
-    }
-
-    private static JBoundingBox Nudge(JBoundingBox box, Random rng)
-    {
-        var step = new JVector(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f) * 0.3f;
-        return new JBoundingBox(box.Min + step, box.Max + step);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(first, hit.Collider);
     }
 }
