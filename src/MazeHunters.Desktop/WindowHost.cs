@@ -91,7 +91,7 @@ public sealed class WindowHost : IDisposable
         hook = new RenderHook(this);
         Context.AddSystem(hook);
         RenderWorld.Of(Context).HostDrawsIcons = true;
-        RenderWorld.Of(Context).DrawPreparation = new MeshChunks.Preparation();
+        RenderWorld.Of(Context).DrawPreparation = prepared = new MeshChunks.Preparation();
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()} on {rendererName ??= GlRenderer.Name() ?? "an unknown renderer"}, {(Samples == 4 ? "4x multisampling" : "no multisampling")}");
         if (options.FrameStats)
         {
@@ -117,6 +117,10 @@ public sealed class WindowHost : IDisposable
     }
 
     private FrameStats? stats;
+    private MeshChunks.Preparation? prepared;
+
+    // The loading screen's frames are light: a few milliseconds of each go to uploading the next level's meshes.
+    private const double UploadAheadMs = 3;
     private StartFrameStats? startStats;
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
@@ -196,6 +200,7 @@ public sealed class WindowHost : IDisposable
         if (renderer == null) return;
         stats?.BeginDrawing();
         var world = RenderWorld.Of(Context);
+        if (prepared != null) renderer.UploadAhead(prepared, UploadAheadMs);
         renderer.RenderIcons(world);
         renderer.RenderViews(world);
         Raylib.BeginDrawing();

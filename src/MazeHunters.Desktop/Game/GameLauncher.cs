@@ -11,7 +11,8 @@ public static class GameLauncher
         if (options.Demo) return DesktopApp.Run(options);
         if (options.ExportMap is int map) return ExportMap(options, map);
 
-        CodeWarmUp.Start(typeof(GameBootstrap).Assembly, typeof(EngineContext).Assembly, typeof(Jitter2.Collision.DynamicTree).Assembly, typeof(GameLauncher).Assembly);
+        CodeWarmUp.Start(typeof(GameLauncher).Assembly, typeof(EngineContext).Assembly, typeof(MazeHunters.Sdk.Ads.MediationAdSdk).Assembly, typeof(Raylib_cs.Raylib).Assembly,
+            typeof(GameBootstrap).Assembly, typeof(Jitter2.Collision.DynamicTree).Assembly);
 
         // The game paces its own frames; a second cap in the window would only add jitter.
         options = options with { TargetFps = 0 };

@@ -34,10 +34,19 @@ internal static class MeshChunks
         }
     }
 
-    /// <summary>Cuts the meshes the game hands over ahead of their first draw.</summary>
+    /// <summary>Cuts the meshes the game hands over ahead of their first draw, and keeps what the GPU will be given
+    /// (the pieces, or the mesh when it is drawn whole) for the window to upload a little at a time meanwhile.</summary>
     public sealed class Preparation : IDrawPreparation
     {
-        public void PrepareMesh(Engine.Mesh mesh) => For(mesh);
+        private readonly System.Collections.Concurrent.ConcurrentQueue<Engine.Mesh> toUpload = new();
+
+        public void PrepareMesh(Engine.Mesh mesh)
+        {
+            if (For(mesh) is { } chunks) foreach (var c in chunks) toUpload.Enqueue(c.Mesh);
+            else toUpload.Enqueue(mesh);
+        }
+
+        public bool TryTakeUpload(out Engine.Mesh mesh) => toUpload.TryDequeue(out mesh!);
     }
 
     private static Chunk[]? Split(Engine.Mesh mesh)

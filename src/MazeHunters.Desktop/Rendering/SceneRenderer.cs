@@ -21,6 +21,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] instanceMatrices = new Matrix4x4[64];
     private readonly FlatShader flat = new();
     private readonly GpuMeshes meshes = new();
+
+    /// <summary>Uploads meshes prepared ahead of their first draw for up to <paramref name="budgetMs"/> of this frame,
+    /// so the frame that first shows a level does not upload them all.</summary>
+    public void UploadAhead(MeshChunks.Preparation prepared, double budgetMs)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && prepared.TryTakeUpload(out var mesh))
+            meshes.TryGet(mesh, out _);
+    }
     private readonly GpuTextures textures = new();
     private readonly PointLightPicker pointLights = new();
     private readonly List<DrawItem> opaque = new(1024);

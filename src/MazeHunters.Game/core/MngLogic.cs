@@ -73,7 +73,7 @@ public sealed class MngLogic : Component
         string text;
         try { text = Context.Resources.LoadText(resource); }
         catch (ResourceNotFoundException) { throw new MapFileException($"{resource}: the map file of map {indexMap} does not exist"); }
-        mapFile = MapFile.Parse(resource, text);
+        mapFile = LevelPreparation.TakeMapFile(indexMap, text) ?? MapFile.Parse(resource, text);
         dataMap = mapFile.Root;
         if (mapFile.player.Length == 0) throw new MapFileException($"{resource}: key 'player' has no entries");
 

@@ -22,9 +22,20 @@ internal static class LevelPreparation
     {
         int map = KnownMap(Keys.PeekInt(Keys.LvCurr));
         var draw = RenderWorld.Of(EngineContext.Current).DrawPreparation;
+        var resources = EngineContext.Current.Resources;
         lock (gate)
         {
             allMaps ??= Task.Run(() => Quietly(() => _ = GameplayScene.Maps));
+            // The level's own copy of its map file, read and parsed afresh for every load (the level may change it).
+            if (map >= 0 && mapFile?.index != map)
+            {
+                string name = MapFile.ResourceName(map);
+                mapFile = (map, Task.Run(() =>
+                {
+                    try { return resources.TryLoadText(name, out var text) ? (text, MapFile.Parse(name, text)) : default; }
+                    catch (Exception) { return default; }
+                }));
+            }
             if (map < 0 || maps.ContainsKey(map)) return;
             var template = Task.Run(() => { try { return MapBuilder.Map(map); } catch (Exception) { return null; } });
             maps[map] = Task.WhenAll(
@@ -68,6 +79,22 @@ internal static class LevelPreparation
         if (level >= 1 && level <= LevelTables.IndexMapByLv.Length) return LevelTables.IndexMapByLv[level - 1];
         int stored = Keys.PeekInt(Keys.MapLv(level));
         return stored >= 1 && stored < MapLibrary.Count ? stored : -1;
+    }
+
+    private static (int index, Task<(string? text, MapFile? file)> parse)? mapFile;
+
+    /// <summary>The map file parsed ahead for this map, if it was parsed from the same text; it is handed out once.</summary>
+    public static MapFile? TakeMapFile(int index, string text)
+    {
+        Task<(string? text, MapFile? file)>? parse;
+        lock (gate)
+        {
+            if (mapFile is not { } pending || pending.index != index) return null;
+            parse = pending.parse;
+            mapFile = null;
+        }
+        var (parsedText, file) = parse.Result;
+        return parsedText != null && string.Equals(parsedText, text, StringComparison.Ordinal) ? file : null;
     }
 
     /// <summary>Waits for the work on a map, if any was started.</summary>

@@ -28,4 +28,24 @@ public class LevelPreparationTests : IDisposable
             Assert.Equal(kept, now);
         }
     }
+
+    [Fact]
+    public void The_map_file_parsed_ahead_is_handed_out_once_and_only_for_the_text_the_level_reads()
+    {
+        host.Context.Resources.AddAssembly(typeof(GameBootstrap).Assembly);
+        Prefs.SetInt(Keys.LvCurr, 3);
+        int map = LevelPreparation.KnownMap(3);
+        string text = host.Context.Resources.LoadText(MapFile.ResourceName(map));
+
+        LevelPreparation.Begin();
+        // The file changed since: parsed afresh where the level is set up.
+        Assert.Null(LevelPreparation.TakeMapFile(map, text + " "));
+
+        LevelPreparation.Begin();
+        Assert.Null(LevelPreparation.TakeMapFile(map + 1, text));
+        var file = LevelPreparation.TakeMapFile(map, text);
+        Assert.NotNull(file);
+        Assert.Equal(MapFile.Parse(MapFile.ResourceName(map), text).player, file.player);
+        Assert.Null(LevelPreparation.TakeMapFile(map, text));
+    }
 }
