@@ -60,8 +60,8 @@ public static partial class PerformanceTable
         {
             if (Window() is { } window)
             {
-                Row("window frame, level 20 at 1280x720", $"median {window.median:F1} ms, p99 {window.p99:F1} ms", "median of 2 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
-                Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", $"mesh draw calls per frame in those runs (alike solid meshes share one instanced call), for meshes drawn median {window.meshes}, max {window.maxMeshes}");
+                Row("window frame, level 20 at 1280x720", $"median {window.median:F1} ms, p99 {window.p99:F1} ms", "the middle of 3 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
+                Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", $"mesh draw calls per frame in that run (alike solid meshes share one instanced call), for meshes drawn median {window.meshes}, max {window.maxMeshes}, and triangles sent median {window.triangles}, max {window.maxTriangles}");
                 Row("bytes per frame, window with ads", $"median {window.bytes} B, mean {window.meanBytes} B, max {window.maxBytes} B", "allocated on the main thread per frame in those runs (house ads on)");
             }
             else Row("window", "not measured", "no display and no xvfb-run");
@@ -163,13 +163,13 @@ public static partial class PerformanceTable
         return (ratio, median, mean, max);
     }
 
-    private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, long bytes, long meanBytes, long maxBytes)? Window()
+    private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes)? Window()
     {
         bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
         if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string[] prefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
-        var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, long bytes, long meanBytes, long maxBytes)>();
-        for (int i = 0; i < 2; i++)
+        var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes)>();
+        for (int i = 0; i < 3; i++)
         {
             var dir = TempDir();
             try
@@ -177,12 +177,13 @@ public static partial class PerformanceTable
                 var (_, output) = Game(prefix, ["--play", "--level", "20", "--seed", Seed.ToString(Inv), "--frames", "420", "--frame-stats", "--data-dir", dir]);
                 var m = StatsLine().Match(output);
                 if (m.Success)
-                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), int.Parse(m.Groups[5].Value, Inv), int.Parse(m.Groups[6].Value, Inv), long.Parse(m.Groups[7].Value, Inv), long.Parse(m.Groups[8].Value, Inv), long.Parse(m.Groups[9].Value, Inv)));
+                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), int.Parse(m.Groups[5].Value, Inv), int.Parse(m.Groups[6].Value, Inv), int.Parse(m.Groups[7].Value, Inv), int.Parse(m.Groups[8].Value, Inv), long.Parse(m.Groups[9].Value, Inv), long.Parse(m.Groups[10].Value, Inv), long.Parse(m.Groups[11].Value, Inv)));
             }
             finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
         }
         if (runs.Count == 0) return null;
-        return runs.OrderBy(r => r.median).First();
+        // The middle run by median frame: one slow or lucky run on a shared machine does not decide the row.
+        return runs.OrderBy(r => r.median).ElementAt(runs.Count / 2);
     }
 
     private static double LevelSetUp()
@@ -239,6 +240,6 @@ public static partial class PerformanceTable
     [GeneratedRegex(@"autoplay speed: .*?, ([0-9.]+)x real time")]
     private static partial Regex SpeedLine();
 
-    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+);.*?allocated median (\d+) B, mean (\d+) B, max (\d+) B")]
+    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+); triangles median (\d+), max (\d+); allocated median (\d+) B, mean (\d+) B, max (\d+) B")]
     private static partial Regex StatsLine();
 }

@@ -12,9 +12,10 @@ namespace MazeHunters.Engine;
 /// (<see cref="ProxyBuffer.SortById"/>) and check the exact bounds themselves.</summary>
 internal static class TreeMove
 {
-    /// <summary>Margin around a moving entry: a monster's limbs and a walker's step move a few centimetres a step,
-    /// so an entry stays put for several steps, while queries meet only slightly bigger boxes.</summary>
-    public const float MovingMargin = 0.2f;
+    /// <summary>Margin around a moving entry: a walker moves a few centimetres a step, so its entry stays put for
+    /// a dozen steps or more, while queries meet somewhat bigger boxes (0.4 re-inserted half as often as 0.2 in the
+    /// crowd benchmark, with no query slower to see).</summary>
+    public const float MovingMargin = 0.4f;
 
     /// <summary>Brings the entry along after the bounds changed; returns whether it was re-inserted.</summary>
     public static bool Follow(DynamicTree tree, ColliderProxy proxy, float margin)
