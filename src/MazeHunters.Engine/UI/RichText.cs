@@ -29,11 +29,23 @@ public static class RichText
         return runs;
     }
 
+    // Reused by every parse on a thread: a label that changes in play would otherwise make garbage each time.
+    [ThreadStatic] private static StringBuilder? pendingScratch;
+    [ThreadStatic] private static List<Color>? colorScratch;
+
     public static void Parse(string text, List<TextRun> runs)
     {
         runs.Clear();
-        var pending = new StringBuilder(text.Length);
-        var colors = new List<Color>();
+        // Plain text (most labels, every number) is one run of itself.
+        if (!text.Contains('<'))
+        {
+            if (text.Length > 0) runs.Add(new TextRun(text, null, false));
+            return;
+        }
+        var pending = pendingScratch ??= new StringBuilder();
+        var colors = colorScratch ??= [];
+        pending.Clear();
+        colors.Clear();
         int bold = 0;
 
         void Flush()

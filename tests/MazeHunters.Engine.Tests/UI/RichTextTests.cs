@@ -22,6 +22,7 @@ public class RichTextTests
         { "stray closing tag stays text", "a</color>b", [new("a</color>b", null, false)] },
         { "lone angle bracket", "1 < 2", [new("1 < 2", null, false)] },
         { "case of tag names", "<COLOR=Yellow>y</Color>", [new("y", Yellow, false)] },
+        { "empty", "", [] },
     };
 
     [Theory]
@@ -30,6 +31,15 @@ public class RichTextTests
     {
         var runs = RichText.Parse(source);
         Assert.True(expected.SequenceEqual(runs), $"{name}: got [{string.Join(", ", runs)}]");
+    }
+
+    [Fact]
+    public void Parses_one_after_another_do_not_carry_anything_over()
+    {
+        var first = RichText.Parse("<color=red>a<b>open");
+        var second = RichText.Parse("<b>x</b>y");
+        Assert.Equal([new TextRun("a", Red, false), new TextRun("open", Red, true)], first);
+        Assert.Equal([new TextRun("x", null, true), new TextRun("y", null, false)], second);
     }
 
     [Fact]
