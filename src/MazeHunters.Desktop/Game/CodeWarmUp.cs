@@ -15,6 +15,18 @@ internal static class CodeWarmUp
 {
     private static int started;
 
+    /// <summary>The assembly carries precompiled (ReadyToRun) code, as a published build does.</summary>
+    public static bool IsPrecompiled(Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException) { return false; }
+    }
+
     public static void Start(params Assembly[] assemblies)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;

@@ -11,8 +11,11 @@ public static class GameLauncher
         if (options.Demo) return DesktopApp.Run(options);
         if (options.ExportMap is int map) return ExportMap(options, map);
 
-        CodeWarmUp.Start(typeof(GameLauncher).Assembly, typeof(EngineContext).Assembly, typeof(MazeHunters.Sdk.Ads.MediationAdSdk).Assembly, typeof(Raylib_cs.Raylib).Assembly,
-            typeof(GameBootstrap).Assembly, typeof(Jitter2.Collision.DynamicTree).Assembly);
+        // A published headless run is over in about a second and its start-up profile compiles what it needs ahead:
+        // workers compiling everything there only compete with it (measured: about a tenth slower).
+        if (!options.Headless || !CodeWarmUp.IsPrecompiled(typeof(GameBootstrap).Assembly))
+            CodeWarmUp.Start(typeof(GameLauncher).Assembly, typeof(EngineContext).Assembly, typeof(MazeHunters.Sdk.Ads.MediationAdSdk).Assembly, typeof(Raylib_cs.Raylib).Assembly,
+                typeof(GameBootstrap).Assembly, typeof(Jitter2.Collision.DynamicTree).Assembly);
 
         // The game paces its own frames; a second cap in the window would only add jitter.
         options = options with { TargetFps = 0 };

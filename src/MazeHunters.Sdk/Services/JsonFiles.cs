@@ -52,12 +52,15 @@ public static class JsonFiles
         }
     }
 
+    // One instance for every write: options build their caches on first use, so a new one each time paid that again.
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     /// <summary>Writes a state file whole or not at all; a failure is logged and the game goes on.</summary>
     public static bool WriteState(string path, JsonObject state)
     {
         try
         {
-            Files.WriteTextAtomic(path, state.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            Files.WriteTextAtomic(path, state.ToJsonString(Indented) + "\n");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
