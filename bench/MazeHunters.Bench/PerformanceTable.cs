@@ -97,27 +97,17 @@ public static partial class PerformanceTable
             const string project = "src/MazeHunters.Desktop/MazeHunters.Desktop.csproj";
             if (!File.Exists(project)) return null;
             var dir = Path.Combine(Path.GetTempPath(), "mh-table-game-" + Environment.ProcessId);
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "publish", project, "-c", "Release", "-o", dir }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
+            var (code, _, _) = CommandRun.Run(["dotnet", "publish", project, "-c", "Release", "-o", dir]);
             var dll = Path.Combine(dir, "MazeHunters.dll");
-            published = p.ExitCode == 0 && File.Exists(dll) ? dll : null;
+            published = code == 0 && File.Exists(dll) ? dll : null;
             return published;
         }
     }
 
     private static (int code, string output) Game(IEnumerable<string> prefix, IEnumerable<string> args, int timeoutSeconds = 600)
     {
-        var all = prefix.Concat(["dotnet", GameDll]).Concat(args).ToList();
-        var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(timeoutSeconds * 1000)) { p.Kill(entireProcessTree: true); return (-1, output); }
-        return (p.ExitCode, output + err.Result);
+        var (code, output, error) = CommandRun.Run(prefix.Concat(["dotnet", GameDll]).Concat(args).ToList(), timeoutSeconds * 1000);
+        return (code, code == -1 ? output : output + error);
     }
 
     private static string TempDir() => Path.Combine(Path.GetTempPath(), "mh-table-" + Guid.NewGuid().ToString("N"));

@@ -67,14 +67,9 @@ public static partial class LoadingFramesBench
 
     private static bool Dotnet(params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) Console.Error.WriteLine($"dotnet {string.Join(' ', args)} failed: {err.Result}");
-        return p.ExitCode == 0;
+        var (code, _, error) = CommandRun.Run(["dotnet", .. args]);
+        if (code != 0) Console.Error.WriteLine($"dotnet {string.Join(' ', args)} failed: {error}");
+        return code == 0;
     }
 
     private static Match StartLine(string[] prefix, string dll, string[] args)
@@ -82,14 +77,8 @@ public static partial class LoadingFramesBench
         var dir = Path.Combine(Path.GetTempPath(), "mh-loading-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var all = prefix.Concat(["dotnet", dll, "--data-dir", dir]).Concat(args).ToList();
-            var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
-            return StartFrames().Match(output + err.Result);
+            var (_, output, error) = CommandRun.Run(prefix.Concat(["dotnet", dll, "--data-dir", dir]).Concat(args).ToList(), 120_000);
+            return StartFrames().Match(output + error);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

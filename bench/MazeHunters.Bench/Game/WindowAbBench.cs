@@ -183,13 +183,8 @@ public static partial class WindowAbBench
     {
         var all = new List<string> { "xvfb-run", "-a", "-s", $"-screen 0 {size}x24", "dotnet", dll };
         all.AddRange(args);
-        var psi = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(600_000)) p.Kill(entireProcessTree: true);
-        return output + err.Result;
+        var (_, output, error) = CommandRun.Run(all, 600_000);
+        return output + error;
     }
 
     private static int Shell(string file, IEnumerable<string> args, string? cwd = null, bool quiet = false)
