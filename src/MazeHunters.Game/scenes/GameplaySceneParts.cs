@@ -18,8 +18,8 @@ internal static class GameplaySceneParts
         if (MngSound.ins == null) WorldSound.Create(sounds);
     }
 
-    /// <summary>How many times <see cref="Configure"/> yields.</summary>
-    public const int Steps = 5;
+    /// <summary>How many times <see cref="Configure"/> yields: once after the world's templates, then as the HUD does.</summary>
+    public const int Steps = 1 + HudLayout.Steps;
 
     /// <summary>The world's templates, then the HUD and the screens, a step at a time.</summary>
     public static IEnumerable<int> Configure(SceneObject root, MngLogic logic, MngPool pool, MngUI ui)

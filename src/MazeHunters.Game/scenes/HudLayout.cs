@@ -20,6 +20,9 @@ public static class HudLayout
         return ui.uiPlay;
     }
 
+    /// <summary>How many times <see cref="BuildInSteps"/> yields: once after the HUD, then as the screens do.</summary>
+    public const int Steps = 1 + ScreensLayout.Steps;
+
     /// <summary><see cref="Build"/> a part at a time: the HUD, then the screens in a few groups (see
     /// <see cref="ScreensLayout.BuildInSteps"/>); it yields after each but the last.</summary>
     public static IEnumerable<int> BuildInSteps(Transform canvasRoot, MngUI ui, Component? outliner = null)

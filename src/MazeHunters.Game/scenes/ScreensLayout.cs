@@ -19,6 +19,9 @@ public static class ScreensLayout
         foreach (var _ in BuildInSteps(root, ui)) { }
     }
 
+    /// <summary>How many times <see cref="BuildInSteps"/> yields.</summary>
+    public const int Steps = 3;
+
     /// <summary><see cref="Build"/> in groups of screens of about equal cost; it yields between them.</summary>
     public static IEnumerable<int> BuildInSteps(Transform root, MngUI ui)
     {

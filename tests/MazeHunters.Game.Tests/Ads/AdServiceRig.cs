@@ -32,6 +32,12 @@ internal sealed class AdServiceRig : IDisposable
         Ads = MaxController.Create(Services, no_ads, ads_interval);
     }
 
+    /// <summary>A rewarded ad that is ready, counts <paramref name="countdown"/> seconds, lets its close button be
+    /// pressed a second later, and withholds the reward of its first showing (closed before it was earned).</summary>
+    public static AdServiceRig FirstRewardWithheld(HeadlessHost? host = null, int countdown = 3) =>
+        new AdServiceRig(host: host, script: n => n.Unit(Units.RewardedAdUnitId)
+            .WithCountdown(countdown).WithCloseDelay(1).WithholdRewards(1)).Ready();
+
     public HeadlessHost Host { get; }
     public ScriptedAdNetwork Network { get; } = new();
     public AdServices Services { get; }

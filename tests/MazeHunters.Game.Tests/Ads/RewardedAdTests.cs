@@ -8,8 +8,7 @@ public class RewardedAdTests
     [Fact]
     public void A_reward_is_booked_only_once_granted_and_releases_every_pending_waiter_once()
     {
-        using var rig = new AdServiceRig(script: n => n.Unit(AdServiceRig.Units.RewardedAdUnitId)
-            .WithCountdown(5).WithCloseDelay(1).WithholdRewards(1)).Ready();
+        using var rig = AdServiceRig.FirstRewardWithheld(countdown: 5);
         int first = 0, second = 0;
 
         // Offered during play (time scale 1), as the HUD's boosters are: once the app is back the waiter

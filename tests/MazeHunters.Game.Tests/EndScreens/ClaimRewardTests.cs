@@ -186,8 +186,7 @@ public class ClaimRewardTests : IDisposable
     {
         WinWithFullMeter(2);
         int diamonds = Keys.GetDiamond();
-        using var rig = new AdServiceRig(host: f.Host, script: n => n.Unit(AdServiceRig.Units.RewardedAdUnitId)
-            .WithCountdown(3).WithCloseDelay(1).WithholdRewards(1)).Ready();
+        using var rig = AdServiceRig.FirstRewardWithheld(f.Host);
         Claim.GetIt();
         rig.Run(4);
         rig.CloseOverlay();

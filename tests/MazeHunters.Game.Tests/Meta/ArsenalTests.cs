@@ -214,8 +214,7 @@ public class ArsenalTests : IDisposable
     {
         Open();
         Ele(11).Select(true);
-        using var rig = new AdServiceRig(host: f.Host, script: n => n.Unit(AdServiceRig.Units.RewardedAdUnitId)
-            .WithCountdown(3).WithCloseDelay(1).WithholdRewards(1)).Ready();
+        using var rig = AdServiceRig.FirstRewardWithheld(f.Host);
         Shop.UnlockAds();
         rig.Run(4);
         rig.CloseOverlay();
