@@ -256,8 +256,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void RenderViews(RenderWorld world)
     {
         viewsDrawn.Clear();
-        foreach (var view in world.Views)
+        // Indexed: this runs every frame, and a foreach over the read-only list would box its enumerator.
+        var views = world.Views;
+        for (int i = 0; i < views.Count; i++)
         {
+            var view = views[i];
             if (!view.IsActiveAndEnabled || view.Camera is not { } camera) continue;
             var rect = view.RectTransform.ScreenRect;
             int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);

@@ -29,12 +29,16 @@ public static class GameArt
         var tex = new Texture2D("rounded", size, size) { Repeat = false };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-            {
-                float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
-                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-                tex.SetPixel(x, y, Color.White.WithAlpha(MathUtil.Clamp01(radius - d + 0.5f)));
-            }
+                tex.SetPixel(x, y, Color.White.WithAlpha(MathUtil.Clamp01(radius - CornerDistance(x, y, size, radius) + 0.5f)));
         return new Sprite("rounded", tex) { Border = (radius, radius, radius, radius) };
+    }
+
+    /// <summary>How far pixel (<paramref name="x"/>, <paramref name="y"/>) of a square rounded panel lies from the
+    /// centre of its nearest corner's arc (0 away from the corners): past <paramref name="radius"/> is outside.</summary>
+    internal static float CornerDistance(int x, int y, int size, int radius)
+    {
+        float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
+        return MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
     }
 
     private static Sprite MakeCircle(int size)

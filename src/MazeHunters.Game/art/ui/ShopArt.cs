@@ -82,8 +82,7 @@ public static class ShopArt
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
-                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                float d = GameArt.CornerDistance(x, y, size, radius);
                 float inside = MathUtil.Clamp01(radius - d + 0.5f);
                 // Lighter towards the top, like the panels.
                 var face = Color.Lerp(fill, Color.White, 0.12f * (1f - y / (float)size));
