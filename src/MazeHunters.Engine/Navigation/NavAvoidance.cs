@@ -97,8 +97,9 @@ internal static class NavAvoidance
         }
     }
 
-    /// <summary>Neighbours weighed at once: eight where the machine has 256-bit vectors, else four.</summary>
-    private static readonly int Lane = Vector256.IsHardwareAccelerated ? 8 : 4;
+    /// <summary>Neighbours weighed at once: as many as the machine's vectors hold (eight with 256-bit vectors, else
+    /// four).</summary>
+    private static int Lane => Vector<float>.Count;
     private const int Quantities = 8;
 
     /// <summary>The velocity to walk with. <paramref name="side"/> is 1 to favour sidestepping to the right, -1 for the
@@ -211,31 +212,27 @@ internal static class NavAvoidance
     /// while moving apart or alongside; otherwise at the first root of |offset - relative t|^2 = reach^2.</summary>
     private static float WithMeetings(Vector2 v, in Crowd crowd, float cost, float bound)
     {
-        if (Lane == 8) return WithMeetings8(v, crowd, cost, bound);
-        var vx = Vector128.Create(v.X);
-        var vy = Vector128.Create(v.Y);
-        var never = Vector128.Create(float.PositiveInfinity);
-        var closing = Vector128.Create(1e-4f);
+        var vx = new Vector<float>(v.X);
+        var vy = new Vector<float>(v.Y);
+        var never = new Vector<float>(float.PositiveInfinity);
+        var closing = new Vector<float>(1e-4f);
         float soonest = float.PositiveInfinity;
         for (int i = 0; i < crowd.Share.Length; i += Lane)
         {
-            var share = Vector128.Create(crowd.Share[i..]);
-            var rx = (vx - Vector128.Create(crowd.KeptX[i..])) / share - Vector128.Create(crowd.VelocityX[i..]);
-            var ry = (vy - Vector128.Create(crowd.KeptY[i..])) / share - Vector128.Create(crowd.VelocityY[i..]);
-            var ox = Vector128.Create(crowd.OffsetX[i..]);
-            var oy = Vector128.Create(crowd.OffsetY[i..]);
-            var gap = Vector128.Create(crowd.Gap[i..]);
+            var share = new Vector<float>(crowd.Share[i..]);
+            var rx = (vx - new Vector<float>(crowd.KeptX[i..])) / share - new Vector<float>(crowd.VelocityX[i..]);
+            var ry = (vy - new Vector<float>(crowd.KeptY[i..])) / share - new Vector<float>(crowd.VelocityY[i..]);
+            var ox = new Vector<float>(crowd.OffsetX[i..]);
+            var oy = new Vector<float>(crowd.OffsetY[i..]);
+            var gap = new Vector<float>(crowd.Gap[i..]);
             var b = ox * rx + oy * ry;
             var a = rx * rx + ry * ry;
             var disc = b * b - a * gap;
-            var ahead = (b - Vector128.Sqrt(disc)) / a;
-            var approaching = Vector128.GreaterThan(b, Vector128<float>.Zero) & Vector128.GreaterThan(disc, Vector128<float>.Zero);
-            var apart = Vector128.ConditionalSelect(approaching, ahead, never);
-            var within = Vector128.ConditionalSelect(Vector128.GreaterThan(b, closing), Vector128<float>.Zero, never);
-            var t = Vector128.ConditionalSelect(Vector128.LessThan(gap, Vector128<float>.Zero), within, apart);
-            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(2, 3, 0, 1)));
-            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(1, 0, 3, 2)));
-            float m = t.ToScalar();
+            var ahead = (b - Vector.SquareRoot(disc)) / a;
+            var approaching = Vector.GreaterThan(b, Vector<float>.Zero) & Vector.GreaterThan(disc, Vector<float>.Zero);
+            var apart = Vector.ConditionalSelect(approaching, ahead, never);
+            var within = Vector.ConditionalSelect(Vector.GreaterThan(b, closing), Vector<float>.Zero, never);
+            float m = Least(Vector.ConditionalSelect(Vector.LessThan(gap, Vector<float>.Zero), within, apart));
             if (m >= soonest) continue;
             soonest = m;
             if (soonest < Horizon && cost + CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f) >= bound) return bound;
@@ -244,39 +241,25 @@ internal static class NavAvoidance
         return cost;
     }
 
-    /// <summary><see cref="WithMeetings"/> eight neighbours at a time, lane for lane the same arithmetic.</summary>
-    private static float WithMeetings8(Vector2 v, in Crowd crowd, float cost, float bound)
+    /// <summary>The least lane: the halves folded onto each other down to four lanes, then those four by shuffles.
+    /// The width is fixed when the code is compiled, so only one branch is ever kept.</summary>
+    private static float Least(Vector<float> t)
     {
-        var vx = Vector256.Create(v.X);
-        var vy = Vector256.Create(v.Y);
-        var never = Vector256.Create(float.PositiveInfinity);
-        var closing = Vector256.Create(1e-4f);
-        float soonest = float.PositiveInfinity;
-        for (int i = 0; i < crowd.Share.Length; i += 8)
+        Vector128<float> q;
+        if (Vector<float>.Count == 16)
         {
-            var share = Vector256.Create(crowd.Share[i..]);
-            var rx = (vx - Vector256.Create(crowd.KeptX[i..])) / share - Vector256.Create(crowd.VelocityX[i..]);
-            var ry = (vy - Vector256.Create(crowd.KeptY[i..])) / share - Vector256.Create(crowd.VelocityY[i..]);
-            var ox = Vector256.Create(crowd.OffsetX[i..]);
-            var oy = Vector256.Create(crowd.OffsetY[i..]);
-            var gap = Vector256.Create(crowd.Gap[i..]);
-            var b = ox * rx + oy * ry;
-            var a = rx * rx + ry * ry;
-            var disc = b * b - a * gap;
-            var ahead = (b - Vector256.Sqrt(disc)) / a;
-            var approaching = Vector256.GreaterThan(b, Vector256<float>.Zero) & Vector256.GreaterThan(disc, Vector256<float>.Zero);
-            var apart = Vector256.ConditionalSelect(approaching, ahead, never);
-            var within = Vector256.ConditionalSelect(Vector256.GreaterThan(b, closing), Vector256<float>.Zero, never);
-            var t8 = Vector256.ConditionalSelect(Vector256.LessThan(gap, Vector256<float>.Zero), within, apart);
-            var t = Vector128.Min(t8.GetLower(), t8.GetUpper());
-            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(2, 3, 0, 1)));
-            t = Vector128.Min(t, Vector128.Shuffle(t, Vector128.Create(1, 0, 3, 2)));
-            float m = t.ToScalar();
-            if (m >= soonest) continue;
-            soonest = m;
-            if (soonest < Horizon && cost + CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f) >= bound) return bound;
+            var wide = t.AsVector512();
+            var half = Vector256.Min(wide.GetLower(), wide.GetUpper());
+            q = Vector128.Min(half.GetLower(), half.GetUpper());
         }
-        if (soonest < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(soonest, 0.02f) - 1f);
-        return cost;
+        else if (Vector<float>.Count == 8)
+        {
+            var half = t.AsVector256();
+            q = Vector128.Min(half.GetLower(), half.GetUpper());
+        }
+        else q = t.AsVector128();
+        q = Vector128.Min(q, Vector128.Shuffle(q, Vector128.Create(2, 3, 0, 1)));
+        q = Vector128.Min(q, Vector128.Shuffle(q, Vector128.Create(1, 0, 3, 2)));
+        return q.ToScalar();
     }
 }
