@@ -72,8 +72,9 @@ public static partial class PerformanceTable
 
         if (Measures("monsters"))
         {
-            var perMonster = new[] { 40, 160, 640 }.Select(n => (n, us: PerMonster(n))).ToArray();
-            Row("frame cost per monster", string.Join(", ", perMonster.Select(p => string.Create(Inv, $"{p.us:F1} us at {p.n}"))), "busiest-level scene (map 11, 15 humans, 20 bullets), median frame over monsters, 300 frames");
+            var perMonster = MonsterCountBench.MeasureRounds([40, 160, 640]);
+            Row("frame cost per monster", string.Join(", ", perMonster.Select(p => string.Create(Inv, $"{p.UsPerMonster:F1} us at {p.Monsters}"))),
+                string.Create(Inv, $"busiest-level scene (map 11, 15 humans, 20 bullets), median frame over monsters, 300 frames, median of {MonsterCountBench.DefaultRounds} rounds that measure each count in turn; 640 against 40: {perMonster[2].UsPerMonster / perMonster[0].UsPerMonster:F2}x"));
         }
 
         Console.WriteLine("| measure | figure | how |");
@@ -219,12 +220,6 @@ public static partial class PerformanceTable
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    private static double PerMonster(int monsters)
-    {
-        var (median, _, _) = MonsterCountBench.Measure(monsters);
-        return median * 1000.0 / monsters;
     }
 
     [GeneratedRegex(@"autoplay speed: .*?, ([0-9.]+)x real time")]

@@ -37,9 +37,9 @@ internal sealed class BusiestLevelScene : IDisposable
         mng.ui = ui;
         mng.pool = pool;
         WorldScene.Configure(pool, logic, sounds: null, gunModels: 3);
-        var uiPlay = new SceneObject("UIPlay");
-        ui.uiPlay = uiPlay.AddComponent<UIPlay>();
-        ui.uiPlay.memberBar = uiPlay.AddComponent<MemberBar>();
+        // The HUD as the game builds it, left inactive as it is until a level starts: whatever it shows when a human
+        // or monster falls or the player is struck has somewhere to go, or each of those would throw.
+        ui.uiPlay = HudLayout.BuildHud(UiBuild.Canvas("Canvas").Transform);
         ui.tutorial = new SceneObject("Tutorial").AddComponent<Tutorial>();
         ui.arsenal = new SceneObject("Arsenal").AddComponent<Arsenal>();
         logic.light = new SceneObject("Main Light").AddComponent<Light>();
