@@ -46,6 +46,12 @@ public sealed class NavAgent : Component
 
     private readonly List<Vector3> corners = new(32);
     private readonly int[] neighbours = new int[48];
+    // What the last avoidance query left in neighbours, for separation to narrow instead of querying again: valid
+    // while nearVersion is the index's version, and only when the query was not cut short by the buffer.
+    private int nearCount;
+    private int nearVersion = -1;
+    private Vector3 nearCenter;
+    private float nearRadius;
     private readonly NavNeighbour[] nearby = new NavNeighbour[NavAvoidance.MaxNeighbours];
     private readonly float[] nearbyDistance = new float[NavAvoidance.MaxNeighbours];
     private readonly int id = Interlocked.Increment(ref nextId);
@@ -254,6 +260,7 @@ public sealed class NavAgent : Component
 
         var before = pos;
         var walked = Vector3.Zero;
+        nearVersion = -1;
         if (IsStopped || dt <= 0) currentSpeed = 0;
         else
         {
@@ -419,6 +426,7 @@ public sealed class NavAgent : Component
     {
         var system = System;
         int n = system.QueryNear(pos, Radius + NeighbourRange, neighbours);
+        RememberQuery(system, pos, Radius + NeighbourRange, n);
         // Nearest first, by insertion into the short list; the blockers below always get their place.
         int limit = Math.Max(0, nearby.Length - system.BlockerList.Count);
         int k = 0;
@@ -426,10 +434,15 @@ public sealed class NavAgent : Component
         {
             int slot = neighbours[i];
             if (slot == SystemSlot) continue;
-            var op = system.PositionOf(slot);
-            float d = Horizontal(op, pos);
-            float otherRadius = system.RadiusOf(slot);
-            if (d > Radius + otherRadius + NeighbourRange) continue;
+            ref readonly var other = ref system.Read(slot);
+            float dx = other.Position.X - pos.X, dz = other.Position.Y - pos.Z;
+            float dsq = dx * dx + dz * dz;
+            float range = Radius + other.Radius + NeighbourRange;
+            // Plainly out of range without the root: the margin is far beyond the rounding of the square, so the
+            // distance itself would be past the range too.
+            if (dsq > range * range * 1.0001f) continue;
+            float d = MathF.Sqrt(dsq);
+            if (d > range) continue;
             if (k == limit && (k == 0 || d >= nearbyDistance[k - 1])) continue;
             int at = k < limit ? k++ : k - 1;
             while (at > 0 && nearbyDistance[at - 1] > d)
@@ -438,8 +451,8 @@ public sealed class NavAgent : Component
                 nearbyDistance[at] = nearbyDistance[at - 1];
                 at--;
             }
-            float share = !system.IsWalking(slot) ? 1f : id < system.IdOf(slot) ? YieldShare : 1f - YieldShare;
-            nearby[at] = new NavNeighbour(op, system.VelocityOf(slot), otherRadius, share);
+            float share = !other.Walking ? 1f : id < other.Id ? YieldShare : 1f - YieldShare;
+            nearby[at] = new NavNeighbour(other.Position, other.Velocity, other.Radius, share);
             nearbyDistance[at] = d;
         }
         var blockers = System.BlockerList;
@@ -531,6 +544,7 @@ public sealed class NavAgent : Component
         }
         var system = System;
         int n = system.QueryNear(end, Radius + 2f, neighbours);
+        RememberQuery(system, end, Radius + 2f, n);
         for (int i = 0; i < n; i++)
         {
             int slot = neighbours[i];
@@ -544,10 +558,24 @@ public sealed class NavAgent : Component
         return false;
     }
 
+    private void RememberQuery(NavSystem system, Vector3 center, float radius, int count)
+    {
+        nearVersion = count < neighbours.Length ? system.IndexVersion : -1;
+        nearCenter = center;
+        nearRadius = radius;
+        nearCount = count;
+    }
+
     private Vector3 Separate(Vector3 pos, float dt, NavGrid? grid)
     {
         var system = System;
-        int n = system.QueryNear(pos, Radius + 2f, neighbours);
+        float range = Radius + 2f;
+        // Avoidance has just queried round where this step started, a little way back: when its buckets take in these,
+        // its result narrowed to them is what a query from here would return.
+        int n = nearVersion == system.IndexVersion && NavSystem.Covers(nearCenter, nearRadius, pos, range)
+            ? system.Narrow(pos, range, neighbours, nearCount)
+            : system.QueryNear(pos, range, neighbours);
+        nearVersion = -1;
         float px = 0, pz = 0;
         for (int i = 0; i < n; i++)
         {
