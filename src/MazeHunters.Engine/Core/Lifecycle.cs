@@ -13,8 +13,10 @@ internal sealed class Lifecycle
     private readonly List<Component?> updaters = [];
     private readonly List<Component?> lateUpdaters = [];
     private readonly List<Component> pendingStart = [];
-    private bool updatersHaveHoles;
-    private bool lateHaveHoles;
+    // The lowest emptied slot of each list (int.MaxValue while there is none): compaction starts there, so a bullet
+    // leaving near the end of the list does not rewrite the slot of every monster's component before it.
+    private int firstUpdaterHole = int.MaxValue;
+    private int firstLateHole = int.MaxValue;
 
     public Lifecycle(EngineContext context) { this.context = context; }
 
@@ -119,7 +121,7 @@ internal sealed class Lifecycle
             try { c.Update(); }
             catch (Exception e) { Report(c, "Update", e); }
         }
-        Compact(updaters, ref updatersHaveHoles, late: false);
+        Compact(updaters, ref firstUpdaterHole, late: false);
     }
 
     public void RunLateUpdates()
@@ -132,7 +134,7 @@ internal sealed class Lifecycle
             try { c.LateUpdate(); }
             catch (Exception e) { Report(c, "LateUpdate", e); }
         }
-        Compact(lateUpdaters, ref lateHaveHoles, late: true);
+        Compact(lateUpdaters, ref firstLateHole, late: true);
     }
 
     /// <summary>Calls a callback on every live component of the given scenes (app pause and focus).</summary>
@@ -148,15 +150,25 @@ internal sealed class Lifecycle
 
     private void Unregister(Component c)
     {
-        if (c.UpdateSlot >= 0) { updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; updatersHaveHoles = true; }
-        if (c.LateUpdateSlot >= 0) { lateUpdaters[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; lateHaveHoles = true; }
+        if (c.UpdateSlot >= 0)
+        {
+            updaters[c.UpdateSlot] = null;
+            firstUpdaterHole = Math.Min(firstUpdaterHole, c.UpdateSlot);
+            c.UpdateSlot = -1;
+        }
+        if (c.LateUpdateSlot >= 0)
+        {
+            lateUpdaters[c.LateUpdateSlot] = null;
+            firstLateHole = Math.Min(firstLateHole, c.LateUpdateSlot);
+            c.LateUpdateSlot = -1;
+        }
     }
 
-    private static void Compact(List<Component?> list, ref bool holes, bool late)
+    private static void Compact(List<Component?> list, ref int firstHole, bool late)
     {
-        if (!holes) return;
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        if (firstHole >= list.Count) { firstHole = int.MaxValue; return; }
+        int w = firstHole;
+        for (int r = firstHole; r < list.Count; r++)
         {
             var c = list[r];
             if (c == null) continue;
@@ -164,7 +176,7 @@ internal sealed class Lifecycle
             list[w++] = c;
         }
         list.RemoveRange(w, list.Count - w);
-        holes = false;
+        firstHole = int.MaxValue;
     }
 
     private static void Guard(Component c, string what, Action<Component> call)

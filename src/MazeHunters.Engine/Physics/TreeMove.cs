@@ -22,7 +22,18 @@ internal static class TreeMove
     {
         if (margin > 0f && Contains(proxy.TreeBounds, proxy.Bounds)) return false;
         var m = new JVector(margin);
-        proxy.TreeBounds = new JBoundingBox(proxy.Bounds.Min - m, proxy.Bounds.Max + m);
+        var min = proxy.Bounds.Min - m;
+        var max = proxy.Bounds.Max + m;
+        // A walker that left its box by going one way will most likely keep going: the new box reaches ahead by as
+        // far again, which halves a crowd's re-insertions. A jump (a teleport, a pool re-use) gets no lead.
+        var shift = (proxy.Bounds.Min + proxy.Bounds.Max - proxy.TreeBounds.Min - proxy.TreeBounds.Max) * 0.5f;
+        if (shift.LengthSquared() < 4f * margin * margin)
+        {
+            if (shift.X < 0) min.X += shift.X; else max.X += shift.X;
+            if (shift.Y < 0) min.Y += shift.Y; else max.Y += shift.Y;
+            if (shift.Z < 0) min.Z += shift.Z; else max.Z += shift.Z;
+        }
+        proxy.TreeBounds = new JBoundingBox(min, max);
         InternalRemoveProxy(tree, proxy, false);
         InternalAddProxy(tree, proxy, false);
         return true;

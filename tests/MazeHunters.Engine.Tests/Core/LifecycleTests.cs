@@ -113,6 +113,40 @@ public class LifecycleTests : IDisposable
         Assert.DoesNotContain("off.Pause(True)", journal);
     }
 
+    // Components that leave and come back, one or several at a time and anywhere in the list, leave holes that are
+    // closed up after the pass: every active one must still update once a frame, those that stayed in the order
+    // they came, those that came back after them.
+    [Theory]
+    [InlineData("3")]
+    [InlineData("0|0")]
+    [InlineData("7|6,2|2,6")]
+    [InlineData("1,4,6|0|4|1,5,7")]
+    [InlineData("2,3,4,5|3|2,0|5,4")]
+    public void Updates_keep_their_order_as_components_leave_and_return(string toggles)
+    {
+        var objects = new SceneObject[8];
+        for (int i = 0; i < objects.Length; i++) Add(objects[i] = new SceneObject("o" + i), "r" + i);
+        var expected = Enumerable.Range(0, objects.Length).ToList();
+        host.Step();
+        foreach (var frame in toggles.Split('|'))
+        {
+            foreach (int i in frame.Split(',').Select(int.Parse))
+            {
+                bool leaving = objects[i].ActiveSelf;
+                objects[i].SetActive(!leaving);
+                expected.Remove(i);
+                if (!leaving) expected.Add(i);
+            }
+            for (int repeat = 0; repeat < 2; repeat++)
+            {
+                journal.Clear();
+                host.Step();
+                Assert.Equal(expected.Select(i => $"r{i}.Update"), journal.Where(j => j.EndsWith(".Update")));
+                Assert.Equal(expected.Select(i => $"r{i}.LateUpdate"), journal.Where(j => j.EndsWith(".LateUpdate")));
+            }
+        }
+    }
+
     private sealed class FrameOrderProbe : Component
     {
         public List<string> Order = [];

@@ -5,25 +5,39 @@ namespace MazeHunters.Engine.Tests.PhysicsTests;
 public sealed class TreeMoveTests
 {
     // Moving entries stay in the tree under an enlarged box until they leave it; queries must still find exactly
-    // the colliders whose shapes they meet, however far each has wandered since it was last re-inserted.
-    [Fact]
-    public void Overlaps_find_exactly_what_they_meet_while_a_crowd_moves()
+    // the colliders whose shapes they meet, however far each has wandered since it was last re-inserted. Walkers
+    // that keep a heading get a box reaching ahead of them, so they are also turned back now and then.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Overlaps_find_exactly_what_they_meet_while_a_crowd_moves(bool walkers)
     {
         using var s = new PhysicsScene();
         var rng = new Random(3);
         var spheres = new SphereCollider[150];
+        var headings = new Vector3[spheres.Length];
         for (int i = 0; i < spheres.Length; i++)
+        {
             spheres[i] = s.Sphere("s" + i, new Vector3(rng.NextSingle() * 10f, 0, rng.NextSingle() * 10f), 0.2f + rng.NextSingle() * 0.3f);
+            float angle = rng.NextSingle() * MathF.Tau;
+            headings[i] = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 0.12f;
+        }
         s.Steps();
         var results = new Collider[spheres.Length];
         int checkedQueries = 0;
         for (int step = 0; step < 60; step++)
         {
-            foreach (var sphere in spheres)
+            for (int i = 0; i < spheres.Length; i++)
             {
+                var t = spheres[i].Transform;
+                if (walkers)
+                {
+                    if (rng.Next(12) == 0) headings[i] = -headings[i];
+                    t.Position += rng.Next(20) == 0 ? headings[i] * 20f : headings[i];
+                    continue;
+                }
                 // Mostly small steps (which stay inside the enlarged box), now and then a jump out of it.
                 float reach = rng.Next(10) == 0 ? 2f : 0.06f;
-                var t = sphere.Transform;
                 t.Position += new Vector3((rng.NextSingle() - 0.5f) * reach, 0, (rng.NextSingle() - 0.5f) * reach);
             }
             s.Steps();
