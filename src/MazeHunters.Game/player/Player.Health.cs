@@ -264,6 +264,16 @@ public partial class Player
             swell.OnComplete(Swollen);
         }
 
+        /// <summary>Pulses made at the level's start: enough for a few coins streaming in at once.</summary>
+        public const int MostAhead = 4;
+
+        public static void MakeAhead(List<CoinPulse> pulses, Player player, Text label, int count)
+        {
+            int have = 0;
+            foreach (var p in pulses) if (p.label == label) have++;
+            for (; have < count; have++) pulses.Add(new CoinPulse(player, label));
+        }
+
         public static CoinPulse Take(List<CoinPulse> pulses, Player player, Text label)
         {
             foreach (var p in pulses)

@@ -70,7 +70,7 @@ public partial class Player : Component
     public void Init()
     {
         PrepareHpBar();
-        if (Hud.coinText is { } coinLabel) CoinPulse.Take(coinPulses, this, coinLabel);
+        if (Hud.coinText is { } coinLabel) CoinPulse.MakeAhead(coinPulses, this, coinLabel, Math.Min(Mng.ins.pool.coins.Count, CoinPulse.MostAhead));
         ModelRoot?.SceneObject.SetActive(true);
         isNewRevive = true;
         Invoke(nameof(EndNewRevive), 5f);
