@@ -140,7 +140,19 @@ public sealed class PhysicsWorld : IFrameSystem
             return;
         }
         var changed = staticWatch.Changed;
-        for (int i = 0; i < changed.Count; i++) SyncStatic(statics[changed[i]]);
+        for (int i = 0; i < changed.Count; i++)
+        {
+            // A crowd's hitboxes lie far apart in memory: the collider a few turns ahead is asked for, and the
+            // transform and tree entry of the one after next, whose collider has arrived by then.
+            if (i + 4 < changed.Count) CacheHint.Fetch(statics[changed[i + 4]]);
+            if (i + 2 < changed.Count)
+            {
+                var ahead = statics[changed[i + 2]];
+                CacheHint.Fetch(ahead.Transform);
+                CacheHint.Fetch(ahead.Proxy);
+            }
+            SyncStatic(statics[changed[i]]);
+        }
         staticWatch.Clear();
         var unwatched = staticWatch.Unwatched;
         for (int i = 0; i < unwatched.Count; i++) SyncStatic(statics[unwatched[i]]);
