@@ -200,6 +200,8 @@ public sealed class WindowHost : IDisposable
         if (renderer == null) return;
         stats?.BeginDrawing();
         var world = RenderWorld.Of(Context);
+        // Views and the screen alike: what either draws this frame counts as drawn.
+        world.BeginDrawnFrame();
         if (prepared != null) renderer.UploadAhead(prepared, UploadAheadMs);
         renderer.RenderIcons(world);
         renderer.RenderViews(world);

@@ -126,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawList(blended);
         DrawParticles(world, camera);
         Rlgl.EnableDepthMask();
-        DrawOutlines(world);
+        DrawOutlines(world, frustum);
         DrawInFront(projection, solids: !gunFirst, blended: true);
         TrianglesLastFrame = triangles;
         extra3D?.Invoke();
@@ -204,6 +204,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             r.IsVisible = true;
+            // Before any part of the model is drawn: a model coming into view is posed at this point.
+            r.Stamp?.MarkDrawn();
             if (!r.InFront && MeshChunks.For(r.Mesh) is { } chunks)
             {
                 // A large mesh goes piece by piece: each one culled on its own and sorted by its own distance.
@@ -460,7 +462,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawOutlines(RenderWorld world)
+    /// <summary>Outlines show through walls, so they are drawn (and their models posed) wherever they lie in the view.</summary>
+    private void DrawOutlines(RenderWorld world, in Frustum frustum)
     {
         var outlines = world.Outlines;
         if (outlines.Count == 0) return;
@@ -472,7 +475,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(o.Color);
             foreach (var r in o.CollectRenderers())
             {
-                if (r.Mesh == null || !r.IsActiveAndEnabled || !meshes.TryGet(r.Mesh, out var gpu)) continue;
+                if (r.Mesh == null || !r.IsActiveAndEnabled || !frustum.Intersects(r.WorldBounds) || !meshes.TryGet(r.Mesh, out var gpu)) continue;
+                r.Stamp?.MarkDrawn();
                 Raylib.DrawMesh(gpu, flatMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
             }
         }

@@ -21,6 +21,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Set by the host each drawn frame: true when the renderer was inside the camera's view.</summary>
     public bool IsVisible { get; set; }
 
+    /// <summary>The stamp of the model this renderer is a part of, which the host marks when it draws the renderer;
+    /// null for a renderer that is no part of such a model.</summary>
+    public DrawnStamp? Stamp { get; set; }
+
     public Material? SharedMaterial
     {
         get => shared.Length > 0 ? shared[0] : null;

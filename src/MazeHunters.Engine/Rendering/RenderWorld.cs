@@ -102,6 +102,12 @@ public sealed class RenderWorld : IFrameSystem
         if (phase == FramePhase.Render && !HostDrawsIcons) Icons.RenderPendingInSoftware();
     }
 
+    /// <summary>How many frames the host has drawn; headless it stays 0. See <see cref="DrawnStamp"/>.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Called by a host that draws, once per drawn frame before it draws anything of it.</summary>
+    public void BeginDrawnFrame() => FramesDrawn++;
+
     /// <summary>Set by a host that renders icon requests itself (on the GPU).</summary>
     public bool HostDrawsIcons { get; set; }
 

@@ -96,7 +96,9 @@ public static class WorldHumans
         if (v.cap) WorldParts.Part(head.Transform, "Cap", Mesh.Cylinder, WorldParts.Rgb(0xc02020), new Vector3(0, 0.15f, 0.04f), new Vector3(0.38f, 0.06f, 0.42f));
         var anim = o.AddComponent<Animator>();
         anim.Controller = WorldAnimators.Human();
-        o.AddComponent(new LimbPose { animator = anim, legs = [legL.Transform, legR.Transform], arms = [armL.Transform, armR.Transform], body = chest.Transform, stride = 3f * h });
+        var drawn = new DrawnStamp(RenderWorld.Of(o.Context));
+        drawn.Cover(o);
+        o.AddComponent(new LimbPose { animator = anim, legs = [legL.Transform, legR.Transform], arms = [armL.Transform, armR.Transform], body = chest.Transform, stride = 3f * h, drawn = drawn });
         return o.AddComponent(new RendererHuman { anim = anim, renderers = [.. clothes] });
     }
 }

@@ -37,6 +37,8 @@ public static class WorldMonsters
         var root = new SceneObject("Monster" + kind.name, parent) { Layer = Layers.Monster };
         var t = root.Transform;
         float k = kind.size;
+        // One stamp for the whole monster: rider, spider and hp bar are posed and turned while any of it is drawn.
+        var drawn = new DrawnStamp(RenderWorld.Of(root.Context));
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = Monster.WalkSpeed;
@@ -59,7 +61,7 @@ public static class WorldMonsters
         var hips = WorldParts.Node(rig.Transform, "Hips", new Vector3(0, kind.spider ? 1.1f : 0f, 0));
         var spine = WorldParts.Node(hips.Transform, "Spine");
         WorldParts.Node(spine.Transform, "Saddle", new Vector3(0, kind.spider ? 0.4f : 0f, 0));
-        if (kind.spider) BuildSpider(kind, rig, hips);
+        if (kind.spider) BuildSpider(kind, rig, hips, drawn);
 
         float riderY = kind.spider ? 1.5f : 0f;
         var model = WorldParts.Node(t, "Model", new Vector3(0, -RootHeight + riderY, 0));
@@ -67,7 +69,7 @@ public static class WorldMonsters
         var anim = model.AddComponent<Animator>();
         anim.Controller = WorldAnimators.Monster();
         anim.Speed = kind.animationSpeed;
-        var (head, headParts, headY) = BuildBody(kind, model, anim);
+        var (head, headParts, headY) = BuildBody(kind, model, anim, drawn);
         var outline = model.AddComponent<Outline>();
         // Seen through walls only once the scan power-up is on.
         outline.Enabled = false;
@@ -103,16 +105,18 @@ public static class WorldMonsters
             hpCurr = kind.hp,
             isBoss = kind.isBoss,
             isRunDie = kind.isRunDie,
+            drawn = drawn,
         });
         bodyHit.AddComponent(new BodyMonster { monster = monster });
         headHit.AddComponent(new HeadMonster { monster = monster, renderer = headParts });
         _ = head;
+        drawn.Cover(root);
         return root;
     }
 
     /// <summary>Legs, torso, arms and a head with glowing eyes, a toothy mouth and (for some) horns. Returns
     /// the head, the parts a headshot hides and the head's height in model units.</summary>
-    private static (SceneObject head, SceneObject[] parts, float headY) BuildBody(Kind kind, SceneObject model, Animator anim)
+    private static (SceneObject head, SceneObject[] parts, float headY) BuildBody(Kind kind, SceneObject model, Animator anim, DrawnStamp drawn)
     {
         var m = model.Transform;
         var skin = kind.skin;
@@ -165,11 +169,12 @@ public static class WorldMonsters
             body = torso.Transform,
             // Quicker kinds take shorter, faster steps.
             stride = 6.5f / kind.animationSpeed,
+            drawn = drawn,
         });
         return (head, [head], headY);
     }
 
-    private static void BuildSpider(Kind kind, SceneObject rig, SceneObject hips)
+    private static void BuildSpider(Kind kind, SceneObject rig, SceneObject hips, DrawnStamp drawn)
     {
         var body = kind.skin;
         var stripe = kind.belly;
@@ -200,6 +205,7 @@ public static class WorldMonsters
             body = hips.Transform,
             sideways = true,
             stride = 4.8f / kind.animationSpeed,
+            drawn = drawn,
         });
     }
 }

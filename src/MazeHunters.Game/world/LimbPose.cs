@@ -6,7 +6,8 @@ namespace MazeHunters.Game;
 /// <summary>Poses a primitive model from its animator's state and from how fast it actually moves: the legs step
 /// in time with the ground covered (a walker held up stands still, one sliding fast strides fast), arms swing with
 /// them, lunge on an attack while the legs keep walking, and the body tips over on death. Only looks; the logic reads
-/// the animator.</summary>
+/// the animator. A model with a <see cref="drawn"/> stamp is posed only while the host draws it, but its gait follows
+/// the ground every frame, so the pose it gets when it comes into view is the one it would have had all along.</summary>
 public sealed class LimbPose : Component
 {
     /// <summary>From this speed up the legs swing their full arc; slower they swing less, standing not at all.</summary>
@@ -20,8 +21,11 @@ public sealed class LimbPose : Component
     public bool sideways;
     /// <summary>Ground covered by one full leg cycle (two steps).</summary>
     public float stride = 6f;
+    /// <summary>The model's stamp; without one the model is posed every frame.</summary>
+    public DrawnStamp? drawn;
 
     private Action<Animator>? onEvaluated;
+    private Action? onShown;
     private Quaternion[] legRest = [];
     private Quaternion[] armRest = [];
     private Quaternion bodyRest = Quaternion.Identity;
@@ -38,17 +42,32 @@ public sealed class LimbPose : Component
         legRest = Rest(legs);
         armRest = Rest(arms);
         if (body != null) bodyRest = body.LocalRotation;
-        onEvaluated = Pose;
+        onEvaluated = Evaluated;
+        onShown = Shown;
     }
 
     protected override void OnEnable()
     {
         animator.Evaluated += onEvaluated;
+        if (drawn != null) drawn.Shown += onShown;
         measuredFrame = -1;
         speed = 0;
     }
 
-    protected override void OnDisable() => animator.Evaluated -= onEvaluated;
+    protected override void OnDisable()
+    {
+        animator.Evaluated -= onEvaluated;
+        if (drawn != null) drawn.Shown -= onShown;
+    }
+
+    private void Evaluated(Animator a)
+    {
+        Measure();
+        if (drawn == null || drawn.DrawnLastFrame) Pose(a);
+    }
+
+    // The host is about to draw a model it did not draw last time: pose it from this frame's state first.
+    private void Shown() => Pose(animator);
 
     private void Measure()
     {
@@ -71,7 +90,6 @@ public sealed class LimbPose : Component
 
     private void Pose(Animator a)
     {
-        Measure();
         float t = a.NormalizedTime;
         float stepping = Math.Clamp(speed / FullSwingSpeed, 0f, 1f);
         float legSwing = 0f, armSwing = 0f, armLift = 0f, tip = 0f, bob = 0f;

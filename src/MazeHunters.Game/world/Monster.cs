@@ -39,17 +39,40 @@ public partial class Monster : Component
     public bool isFinded;
     public int indexPosLast = -1;
     public int hpCurr = 2;
+    /// <summary>The model's stamp: the hp bar turns to the player only while the host draws the monster.</summary>
+    public DrawnStamp? drawn;
 
     // Made once and replayed: strikes and deaths come all through a level and should not allocate.
     private TransformTween strikeTurn = null!;
     private FloatTween volumeFade = null!;
     private AudioSource? fadingSource;
+    private Action? onShown;
 
     protected override void Awake()
     {
         strikeTurn = Transform.Prepare(TweenTarget.LocalRotation, 0.25f);
         volumeFade = Tweens.PrepareFloat(1f, 0f, 0.5f, v => fadingSource!.Volume = v, SceneObject);
+        onShown = Shown;
     }
+
+    protected override void OnEnable()
+    {
+        if (drawn != null) drawn.Shown += onShown;
+    }
+
+    protected override void OnDisable()
+    {
+        if (drawn != null) drawn.Shown -= onShown;
+    }
+
+    // The host is about to draw a monster it did not draw last time: its bar turns to the player first.
+    private void Shown()
+    {
+        if (hpBar?.Parent is { } barRoot) FaceBar(barRoot, Logic.player.Transform.Position);
+    }
+
+    private static void FaceBar(Transform barRoot, Vector3 playerPos) =>
+        barRoot.EulerAngles = new Vector3(0, Tool.YawTowards(barRoot.Position, playerPos, 270f), 0);
 
     private static MngLogic Logic => Mng.ins.logic;
 
@@ -115,7 +138,7 @@ public partial class Monster : Component
         var playerPos = player.Transform.Position;
         var position = Transform.Position;
         var barRoot = hpBar?.Parent;
-        if (barRoot != null) barRoot.EulerAngles = new Vector3(0, Tool.YawTowards(barRoot.Position, playerPos, 270f), 0);
+        if (barRoot != null && (drawn == null || drawn.DrawnLastFrame)) FaceBar(barRoot, playerPos);
 
         if (hp == 0) return;
         distancePlayer = Tool.DistanceXZ(position, playerPos);

@@ -115,6 +115,27 @@ public class NavGridTests
         Assert.Equal(walkable, grid.IsWalkable(new Vector3(10 + offsetX, 0, 10 + offsetZ)));
     }
 
+    // The floor reaches the grid's edge, so the edge itself is what stops these lines; and a door's cells count
+    // for sight as they do for walking, open or shut.
+    [Theory]
+    [InlineData(5f, 10f, 15f, 10f, false, false)]
+    [InlineData(5f, 10f, 15f, 10f, true, true)]
+    [InlineData(15f, 11f, 5f, 9f, true, true)]
+    [InlineData(1f, 10f, -3f, 10f, true, false)]
+    [InlineData(2f, 2f, 2f, -0.01f, true, false)]
+    [InlineData(2f, 2f, 2f, 0.01f, true, true)]
+    [InlineData(19f, 1f, 23f, -3f, true, false)]
+    [InlineData(18f, 18f, 20.5f, 20.5f, true, false)]
+    [InlineData(18f, 18f, 19.9f, 19.9f, true, true)]
+    [InlineData(-2f, 5f, 3f, 5f, true, false)]
+    public void Sight_stops_at_the_grid_edge_and_at_a_shut_door(float ax, float az, float bx, float bz, bool doorOpen, bool expected)
+    {
+        var grid = TestMaps.Grid(TestMaps.WallWithGap(4, doorId: 7));
+        grid.SetDoorPassable(7, true);
+        grid.SetDoorPassable(7, doorOpen);
+        Assert.Equal(expected, grid.LineOfSight(new Vector3(ax, 0, az), new Vector3(bx, 0, bz)));
+    }
+
     [Fact]
     public void Floors_at_two_heights_give_the_cell_its_floor_height()
     {
