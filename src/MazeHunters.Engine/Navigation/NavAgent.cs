@@ -76,6 +76,9 @@ public sealed class NavAgent : Component
     private Vector3 progressAnchor;
     private float sinceProgress;
     private float heldUp;
+    private NavGrid? floorGrid;
+    private int floorCell = -1;
+    private float? floorHeight;
 
     internal int SystemSlot = -1;
 
@@ -274,7 +277,7 @@ public sealed class NavAgent : Component
             if (Separation) pos = Separate(pos, dt, grid);
         }
 
-        if (grid != null && grid.FloorHeight(pos) is float floor) pos.Y = floor + BaseOffset;
+        if (grid != null && FloorUnder(grid, pos) is float floor) pos.Y = floor + BaseOffset;
         if (pos != before) Transform.Position = pos;
         Velocity = dt > 0 && !IsStopped ? new Vector3(pos.X - before.X, 0, pos.Z - before.Z) / dt : Vector3.Zero;
         if (UpdateRotation && dt > 0) Turn(walked, dt);
@@ -283,6 +286,20 @@ public sealed class NavAgent : Component
         remaining = HasPath && !crowdBlocked ? NavGrid.PathLength(pos, corners, cornerIndex) : 0f;
         if (dt > 0) WatchProgress(pos, dt);
         Publish();
+    }
+
+    /// <summary>The grid's floor height under the point. A walker stays in one cell for several frames and a grid's
+    /// floors never change, so the last cell's answer is kept rather than read from the grid's arrays each frame.</summary>
+    private float? FloorUnder(NavGrid grid, Vector3 p)
+    {
+        int cell = grid.CellIndexOf(p);
+        if (cell != floorCell || grid != floorGrid)
+        {
+            floorGrid = grid;
+            floorCell = cell;
+            floorHeight = grid.FloorHeightOfCell(cell);
+        }
+        return floorHeight;
     }
 
     /// <summary>Tells the navigation system what neighbours weigh about this agent, after anything that may change it.</summary>
@@ -582,10 +599,10 @@ public sealed class NavAgent : Component
         var system = System;
         float range = Radius + 2f;
         // Avoidance has just queried round where this step started, a little way back: when its buckets take in these,
-        // its result narrowed to them is what a query from here would return.
-        int n = nearVersion == system.IndexVersion && NavSystem.Covers(nearCenter, nearRadius, pos, range)
-            ? system.Narrow(pos, range, neighbours, nearCount)
-            : system.QueryNear(pos, range, neighbours);
+        // its result, less those filed elsewhere, is what a query from here would return.
+        var buckets = NavSystem.BucketsAround(pos, range);
+        bool narrowing = nearVersion == system.IndexVersion && NavSystem.BucketsAround(nearCenter, nearRadius).Contains(buckets);
+        int n = narrowing ? nearCount : system.QueryNear(pos, range, neighbours);
         nearVersion = -1;
         float px = 0, pz = 0;
         for (int i = 0; i < n; i++)
@@ -597,6 +614,7 @@ public sealed class NavAgent : Component
             float reach = Radius + other.Radius;
             float dsq = dx * dx + dz * dz;
             if (dsq >= reach * reach) continue;
+            if (narrowing && !system.FiledIn(slot, buckets)) continue;
             int otherId = other.Id;
             float d = MathF.Sqrt(dsq);
             if (d < 1e-4f)

@@ -120,11 +120,11 @@ public sealed class NavGrid
     public bool IsWalkable(Vector3 p) => IsWalkableCell(CellIndexOf(p));
 
     /// <summary>Floor height under the point, or null where the grid has no floor.</summary>
-    public float? FloorHeight(Vector3 p)
-    {
-        int i = CellIndexOf(p);
-        return i >= 0 && hasFloor[i] ? height[i] : null;
-    }
+    public float? FloorHeight(Vector3 p) => FloorHeightOfCell(CellIndexOf(p));
+
+    /// <summary>Floor height of a cell, or null for one without floor or -1 (off the grid). Floors never change once
+    /// the grid is made.</summary>
+    internal float? FloorHeightOfCell(int index) => index >= 0 && hasFloor[index] ? height[index] : null;
 
     internal float HeightOfCell(int index) => height[index];
 

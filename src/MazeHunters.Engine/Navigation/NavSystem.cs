@@ -165,29 +165,13 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     /// would return while this is unchanged.</summary>
     internal int IndexVersion { get; private set; }
 
-    /// <summary>Whether the buckets a query of <paramref name="radius"/> round <paramref name="q"/> walks all lie among those
-    /// of a query of <paramref name="outerRadius"/> round <paramref name="p"/>.</summary>
-    internal static bool Covers(Vector3 p, float outerRadius, Vector3 q, float radius) =>
-        Bucket(q.X - radius) >= Bucket(p.X - outerRadius) && Bucket(q.X + radius) <= Bucket(p.X + outerRadius)
-        && Bucket(q.Z - radius) >= Bucket(p.Z - outerRadius) && Bucket(q.Z + radius) <= Bucket(p.Z + outerRadius);
+    /// <summary>The buckets a query of <paramref name="radius"/> round <paramref name="p"/> walks.</summary>
+    internal static NavBuckets BucketsAround(Vector3 p, float radius) =>
+        new(Bucket(p.X - radius), Bucket(p.X + radius), Bucket(p.Z - radius), Bucket(p.Z + radius));
 
-    /// <summary>Narrows, in place, the complete result of a wider query (fewer than the buffer holds, and the index not
-    /// changed since; see <see cref="Covers"/>) to what <see cref="QueryNear"/> round <paramref name="p"/> would return
-    /// now: the same slots in the same order, for those in its buckets keep their places in the order.</summary>
-    internal int Narrow(Vector3 p, float radius, int[] results, int count)
-    {
-        int bx0 = Bucket(p.X - radius), bx1 = Bucket(p.X + radius);
-        int bz0 = Bucket(p.Z - radius), bz1 = Bucket(p.Z + radius);
-        int kept = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int slot = results[i];
-            int x = bucketX[slot], z = bucketZ[slot];
-            if (x < bx0 || x > bx1 || z < bz0 || z > bz1) continue;
-            results[kept++] = slot;
-        }
-        return kept;
-    }
+    /// <summary>Whether the agent in the slot is filed under one of the buckets: of a wider query's complete result (the
+    /// index not changed since), those that are make up what a query of just these buckets returns, in the same order.</summary>
+    internal bool FiledIn(int slot, NavBuckets buckets) => buckets.Contains(bucketX[slot], bucketZ[slot]);
 
     /// <summary>Files every agent where it stands now and puts the order right.</summary>
     private void RebuildIndex()

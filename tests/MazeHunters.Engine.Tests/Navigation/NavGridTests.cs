@@ -24,19 +24,30 @@ public class NavGridTests
         else Assert.Equal(East.X, corners[^1].X, 3);
     }
 
-    [Fact]
-    public void Door_blocks_until_marked_passable_and_again_once_closed()
+    // The second pair cannot see each other even through the open door, so the search itself must follow the door.
+    [Theory]
+    [InlineData(5f, 10f, 15f, 10f)]
+    [InlineData(5f, 2f, 15f, 13f)]
+    public void Door_blocks_until_marked_passable_and_again_once_closed(float fromX, float fromZ, float toX, float toZ)
     {
         var grid = TestMaps.Grid(TestMaps.WallWithGap(4, doorId: 7));
         var corners = new List<Vector3>();
+        var from = new Vector3(fromX, 0, fromZ);
+        var to = new Vector3(toX, 0, toZ);
 
-        Assert.Equal(NavPathStatus.Partial, grid.FindPath(West, East, corners));
+        Assert.Equal(NavPathStatus.Partial, grid.FindPath(from, to, corners));
         int version = grid.Version;
         grid.SetDoorPassable(7, true);
-        Assert.Equal(NavPathStatus.Complete, grid.FindPath(West, East, corners));
+        Assert.Equal(NavPathStatus.Complete, grid.FindPath(from, to, corners));
+        var prev = from;
+        foreach (var c in corners) { Assert.True(grid.LineOfSight(prev, c), $"{prev} -> {c} is blocked"); prev = c; }
+        // Searched through the open door, the path costs what a search of every cell finds.
+        if (grid.LastPathCost > 0)
+            Assert.Equal(ShortestGridPaths.From(grid, grid.CellIndexOf(from))[grid.CellIndexOf(to)], grid.LastPathCost, 3);
         Assert.NotEqual(version, grid.Version);
         grid.SetDoorPassable(7, false);
-        Assert.Equal(NavPathStatus.Partial, grid.FindPath(West, East, corners));
+        Assert.Equal(NavPathStatus.Partial, grid.FindPath(from, to, corners));
+        Assert.True(corners[^1].X < 10, "a partial path ends on the near side");
     }
 
     [Fact]

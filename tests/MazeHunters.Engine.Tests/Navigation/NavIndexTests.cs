@@ -68,7 +68,8 @@ public sealed class NavIndexTests : IDisposable
     }
 
     // Separation narrows the avoidance query it follows instead of asking again: where the narrower query's buckets
-    // lie among the wider one's, narrowing must give exactly what the query gives, members and order.
+    // lie among the wider one's, the wider result less those filed elsewhere must be exactly what the narrower query
+    // gives, members and order.
     [Fact]
     public void A_wider_query_narrowed_gives_what_the_narrower_query_returns()
     {
@@ -85,10 +86,11 @@ public sealed class NavIndexTests : IDisposable
             var from = p + new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f) * 2f;
             float radius = 1f + rng.NextSingle() * 2f;
             int n = system.QueryNear(from, radius + 1f, wide);
-            if (n == wide.Length || !NavSystem.Covers(from, radius + 1f, p, radius)) continue;
+            var buckets = NavSystem.BucketsAround(p, radius);
+            if (n == wide.Length || !NavSystem.BucketsAround(from, radius + 1f).Contains(buckets)) continue;
             narrowed++;
             int expected = system.QueryNear(p, radius, narrow);
-            Assert.Equal(narrow.Take(expected), wide.Take(system.Narrow(p, radius, wide, n)));
+            Assert.Equal(narrow.Take(expected), wide.Take(n).Where(slot => system.FiledIn(slot, buckets)));
         }
         Assert.True(narrowed > 100, $"only {narrowed} queries could be narrowed");
     }
