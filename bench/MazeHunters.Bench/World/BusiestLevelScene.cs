@@ -75,6 +75,7 @@ internal sealed class BusiestLevelScene : IDisposable
             human.Transform.Position = map.player[1 + h % (map.player.Length - 1)].pos;
             human.Init();
         }
+        pool.MakeReusedAhead();
         muzzle = map.player[0].pos + new Vector3(0, 0.6f, 0);
         body.Transform.Position = map.player[0].pos;
         for (int i = 0; i < BulletsInFlight; i++) Fire();

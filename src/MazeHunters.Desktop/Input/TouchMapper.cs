@@ -42,12 +42,14 @@ public sealed class TouchMapper
     /// <summary>Look is locked on: the mouse turns the view without a button held.</summary>
     public bool LookLocked => lookLocked;
 
+    // Flags are tested with masks rather than HasFlag: code the JIT has not optimised yet boxes HasFlag's
+    // argument, and these run every frame.
     public void Apply(in RawInput raw, InputState input)
     {
         var look = input.Look;
         bool playing = look is { Active: true };
         var pressed = raw.Pressed | PadKeys(raw.PadPressed, playing);
-        if (pressed.HasFlag(ShortcutKeys.LookLock) && playing) lookLocked = !lookLocked;
+        if ((pressed & ShortcutKeys.LookLock) != 0 && playing) lookLocked = !lookLocked;
         if (!playing) lookLocked = false;
         AddShortcuts(pressed, input);
         // The wheel scrolls whatever list the mouse hovers, pressed or not.
@@ -67,8 +69,8 @@ public sealed class TouchMapper
     public static Vector2 StickOffset(MoveKeys keys, float radius)
     {
         var dir = new Vector2(
-            (keys.HasFlag(MoveKeys.Right) ? 1 : 0) - (keys.HasFlag(MoveKeys.Left) ? 1 : 0),
-            (keys.HasFlag(MoveKeys.Up) ? 1 : 0) - (keys.HasFlag(MoveKeys.Down) ? 1 : 0));
+            ((keys & MoveKeys.Right) != 0 ? 1 : 0) - ((keys & MoveKeys.Left) != 0 ? 1 : 0),
+            ((keys & MoveKeys.Up) != 0 ? 1 : 0) - ((keys & MoveKeys.Down) != 0 ? 1 : 0));
         return dir == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(dir) * radius;
     }
 
@@ -77,27 +79,27 @@ public sealed class TouchMapper
     public static ShortcutKeys PadKeys(PadButtons pressed, bool playing)
     {
         var keys = ShortcutKeys.None;
-        if (pressed.HasFlag(PadButtons.South)) keys |= playing ? ShortcutKeys.Space : ShortcutKeys.Enter;
-        if (pressed.HasFlag(PadButtons.East)) keys |= playing ? ShortcutKeys.C : ShortcutKeys.Escape;
-        if (pressed.HasFlag(PadButtons.Start)) keys |= ShortcutKeys.Escape;
-        if (pressed.HasFlag(PadButtons.DpadUp)) keys |= ShortcutKeys.Up;
-        if (pressed.HasFlag(PadButtons.DpadDown)) keys |= ShortcutKeys.Down;
-        if (pressed.HasFlag(PadButtons.DpadLeft)) keys |= ShortcutKeys.Left;
-        if (pressed.HasFlag(PadButtons.DpadRight)) keys |= ShortcutKeys.Right;
+        if ((pressed & PadButtons.South) != 0) keys |= playing ? ShortcutKeys.Space : ShortcutKeys.Enter;
+        if ((pressed & PadButtons.East) != 0) keys |= playing ? ShortcutKeys.C : ShortcutKeys.Escape;
+        if ((pressed & PadButtons.Start) != 0) keys |= ShortcutKeys.Escape;
+        if ((pressed & PadButtons.DpadUp) != 0) keys |= ShortcutKeys.Up;
+        if ((pressed & PadButtons.DpadDown) != 0) keys |= ShortcutKeys.Down;
+        if ((pressed & PadButtons.DpadLeft) != 0) keys |= ShortcutKeys.Left;
+        if ((pressed & PadButtons.DpadRight) != 0) keys |= ShortcutKeys.Right;
         return keys;
     }
 
     private static void AddShortcuts(ShortcutKeys pressed, InputState input)
     {
         if (pressed == ShortcutKeys.None) return;
-        if (pressed.HasFlag(ShortcutKeys.Space)) input.KeysPressed.Add("Space");
-        if (pressed.HasFlag(ShortcutKeys.C)) input.KeysPressed.Add("C");
-        if (pressed.HasFlag(ShortcutKeys.Escape)) input.KeysPressed.Add("Escape");
-        if (pressed.HasFlag(ShortcutKeys.Up)) input.KeysPressed.Add(UiNavigation.Up);
-        if (pressed.HasFlag(ShortcutKeys.Down)) input.KeysPressed.Add(UiNavigation.Down);
-        if (pressed.HasFlag(ShortcutKeys.Left)) input.KeysPressed.Add(UiNavigation.Left);
-        if (pressed.HasFlag(ShortcutKeys.Right)) input.KeysPressed.Add(UiNavigation.Right);
-        if (pressed.HasFlag(ShortcutKeys.Enter)) input.KeysPressed.Add(UiNavigation.Submit);
+        if ((pressed & ShortcutKeys.Space) != 0) input.KeysPressed.Add("Space");
+        if ((pressed & ShortcutKeys.C) != 0) input.KeysPressed.Add("C");
+        if ((pressed & ShortcutKeys.Escape) != 0) input.KeysPressed.Add("Escape");
+        if ((pressed & ShortcutKeys.Up) != 0) input.KeysPressed.Add(UiNavigation.Up);
+        if ((pressed & ShortcutKeys.Down) != 0) input.KeysPressed.Add(UiNavigation.Down);
+        if ((pressed & ShortcutKeys.Left) != 0) input.KeysPressed.Add(UiNavigation.Left);
+        if ((pressed & ShortcutKeys.Right) != 0) input.KeysPressed.Add(UiNavigation.Right);
+        if ((pressed & ShortcutKeys.Enter) != 0) input.KeysPressed.Add(UiNavigation.Submit);
     }
 
     private void MapMouse(in RawInput raw, InputState input)

@@ -65,6 +65,8 @@ public abstract class Component
 
     // Deferred tasks.
     public Coroutine? StartCoroutine(IEnumerator routine) => Context.Coroutines.Start(this, routine);
+    /// <summary>Starts a task whose handle is not wanted, so the engine can reuse its bookkeeping when it ends.</summary>
+    public void StartPooledCoroutine(IEnumerator routine) => Context.Coroutines.Start(this, routine, pooled: true);
     public void StopCoroutine(Coroutine? coroutine) => Context.Coroutines.Stop(coroutine);
     public void StopAllCoroutines() => Context.Coroutines.StopAll(this);
 

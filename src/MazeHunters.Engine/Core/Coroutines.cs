@@ -33,6 +33,8 @@ public sealed class Coroutine
     internal double Until;
     internal int Frame;
     internal Coroutine? Awaited;
+    // Started without handing the handle out, so it can be reused once it has ended.
+    internal bool Pooled;
 
     public bool IsDone { get; internal set; }
 
@@ -42,6 +44,19 @@ public sealed class Coroutine
     {
         if (root == null) root = routine;
         else (nested ??= new()).Push(routine);
+    }
+
+    /// <summary>Back to the state of a new one, for reuse.</summary>
+    internal void Clear()
+    {
+        root = null;
+        nested?.Clear();
+        Owner = null!;
+        Wait = WaitKind.None;
+        Until = 0;
+        Frame = 0;
+        Awaited = null;
+        IsDone = false;
     }
 
     /// <summary>Drops the innermost routine; false when none is left.</summary>
@@ -61,22 +76,32 @@ public sealed class Coroutine
 internal sealed class Coroutines
 {
     private readonly EngineContext context;
-    private readonly List<Coroutine> running = [];
+    private readonly List<Coroutine> running = new(32);
+    private readonly Stack<Coroutine> spare = new(32);
     private bool inEndOfFrame;
     private bool hasDone;
 
-    public Coroutines(EngineContext context) { this.context = context; }
+    public Coroutines(EngineContext context)
+    {
+        this.context = context;
+        // A few made with the context, so the first pooled tasks of a play allocate nothing either.
+        for (int i = 0; i < 8; i++) spare.Push(new Coroutine());
+    }
 
     public int Count => running.Count;
 
-    public Coroutine? Start(Component owner, IEnumerator routine)
+    /// <param name="pooled">The caller keeps no handle: the task's bookkeeping is taken from and given back to
+    /// a pool, so a task started often in play allocates nothing.</param>
+    public Coroutine? Start(Component owner, IEnumerator routine, bool pooled = false)
     {
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"task not started: '{(owner.IsDestroyed ? owner.GetType().Name : owner.SceneObject.Path)}' is inactive");
             return null;
         }
-        var co = new Coroutine { Owner = owner };
+        var co = pooled && spare.Count > 0 ? spare.Pop() : new Coroutine();
+        co.Owner = owner;
+        co.Pooled = pooled;
         co.Push(routine);
         running.Add(co);
         Step(co);
@@ -199,7 +224,14 @@ internal sealed class Coroutines
     private void Sweep()
     {
         if (!hasDone) return;
-        running.RemoveAll(static c => c.IsDone);
+        int w = 0;
+        for (int r = 0; r < running.Count; r++)
+        {
+            var co = running[r];
+            if (!co.IsDone) { running[w++] = co; continue; }
+            if (co.Pooled) { co.Clear(); spare.Push(co); }
+        }
+        running.RemoveRange(w, running.Count - w);
         hasDone = false;
     }
 }

@@ -18,6 +18,10 @@ internal sealed class Lifecycle
     private int firstUpdaterHole = int.MaxValue;
     private int firstLateHole = int.MaxValue;
 
+    // How far ahead of the component being updated the next one is asked for: one update takes long enough for
+    // the load to land, and further ahead it may be pushed out again before its turn.
+    private const int FetchAhead = 2;
+
     public Lifecycle(EngineContext context) { this.context = context; }
 
     public int UpdaterCount => updaters.Count;
@@ -116,6 +120,7 @@ internal sealed class Lifecycle
         int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
+            if (i + FetchAhead < count) CacheHint.Fetch(updaters[i + FetchAhead]);
             var c = updaters[i];
             if (c == null || !c.IsStarted) continue;
             try { c.Update(); }
@@ -129,6 +134,7 @@ internal sealed class Lifecycle
         int count = lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
+            if (i + FetchAhead < count) CacheHint.Fetch(lateUpdaters[i + FetchAhead]);
             var c = lateUpdaters[i];
             if (c == null || !c.IsStarted) continue;
             try { c.LateUpdate(); }

@@ -21,11 +21,18 @@ internal sealed class Scheduler
     // type's method has been scheduled, however many components of that type there are.
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> callers = new();
     private readonly TimeState time;
-    private readonly List<Entry> entries = [];
-    private readonly Stack<Entry> spare = new();
+    // Made with the context, as many as a crowded level has waiting at once, so the first deaths and shots of a
+    // level allocate nothing; past that the lists grow as before.
+    private const int EntriesAhead = 128;
+    private readonly List<Entry> entries = new(EntriesAhead);
+    private readonly Stack<Entry> spare = new(EntriesAhead);
     private bool hasCancelled;
 
-    public Scheduler(TimeState time) { this.time = time; }
+    public Scheduler(TimeState time)
+    {
+        this.time = time;
+        for (int i = 0; i < EntriesAhead; i++) spare.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 

@@ -222,6 +222,8 @@ public sealed class Transform
 
     private void MarkChildrenDirty()
     {
+        // Each child is usually far off in memory: ask for the first few at once, so their loads overlap.
+        for (int i = 0; i < children.Count && i < 8; i++) CacheHint.Fetch(children[i]);
         for (int i = 0; cleanChildren > 0 && i < children.Count; i++)
         {
             var c = children[i];

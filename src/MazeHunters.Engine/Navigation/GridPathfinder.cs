@@ -22,6 +22,11 @@ internal sealed class GridPathfinder
     private readonly int[] cellPath;
     private readonly Vector3[] points;
     private bool[] open = [];
+    // Per straight direction (east, west, north, south) and padded cell: where a straight run from the cell stops when
+    // the goal is not on it, the first cell where a turn may pay (0 or more) or ~w for the wall cell w it runs into.
+    // Made again when walkability changes, so a jump is one look-up however long the open floor it crosses.
+    private readonly int[][] runs = new int[4][];
+    private int runsVersion = -1;
     private int heapCount;
     private int generation;
     private int goal;
@@ -41,6 +46,7 @@ internal sealed class GridPathfinder
         heap = new int[n];
         heapPos = new int[n];
         cellPath = new int[grid.CellCount];
+        for (int d = 0; d < runs.Length; d++) runs[d] = new int[n];
         points = new Vector3[grid.CellCount + 2];
     }
 
@@ -103,6 +109,7 @@ internal sealed class GridPathfinder
     private int Search(int startCell, int goalCell)
     {
         open = regions.Open;
+        if (runsVersion != grid.Version) BuildRuns();
         int start = regions.Pad(startCell);
         goal = regions.Pad(goalCell);
         int region = regions.RegionOf(start);
@@ -194,17 +201,43 @@ internal sealed class GridPathfinder
         else Open(next, cell, ng, ng + Heuristic(next));
     }
 
-    /// <summary>Walks a straight run; stops at the goal or where a side cell opens up past a wall
+    /// <summary>A straight run from the cell: stops at the goal or where a side cell opens up past a wall
     /// (a turn there may be optimal). -1 when the run hits a wall first.</summary>
     private int JumpStraight(int cell, int step, int side)
     {
+        int run = runs[Direction(step)][cell];
+        // The farthest cell the run reaches: where it stops, or the last open one before the wall.
+        int last = run >= 0 ? run : ~run - step;
+        int lo = step > 0 ? cell + 1 : last, hi = step > 0 ? last : cell - 1;
+        // Along a row every cell in between is on the run; down a column only those in the cell's own column.
+        if (goal >= lo && goal <= hi && (side == stride || (goal - cell) % stride == 0)) return goal;
+        return run >= 0 ? run : -1;
+    }
+
+    private int Direction(int step) => step == 1 ? 0 : step == -1 ? 1 : step > 0 ? 2 : 3;
+
+    /// <summary>Fills <see cref="runs"/>: walked from the far end of each line, a cell's run is its neighbour's
+    /// unless that neighbour is a wall or a place to turn.</summary>
+    private void BuildRuns()
+    {
+        runsVersion = grid.Version;
         var o = open;
-        while (true)
+        int n = o.Length;
+        ReadOnlySpan<int> steps = [1, -1, stride, -stride];
+        for (int d = 0; d < steps.Length; d++)
         {
-            cell += step;
-            if (!o[cell]) return -1;
-            if (cell == goal) return cell;
-            if ((o[cell + side] && !o[cell - step + side]) || (o[cell - side] && !o[cell - step - side])) return cell;
+            int step = steps[d], side = d < 2 ? stride : 1;
+            var run = runs[d];
+            for (int k = 0; k < n; k++)
+            {
+                int cell = step > 0 ? n - 1 - k : k;
+                int next = cell + step;
+                // Border cells are never jumped from; their neighbour may lie off the padded grid.
+                if ((uint)next >= (uint)n) { run[cell] = ~cell; continue; }
+                if (!o[next]) run[cell] = ~next;
+                else if ((o[next + side] && !o[cell + side]) || (o[next - side] && !o[cell - side])) run[cell] = next;
+                else run[cell] = run[next];
+            }
         }
     }
 

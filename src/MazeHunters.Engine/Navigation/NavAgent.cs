@@ -46,8 +46,15 @@ public sealed class NavAgent : Component
 
     private readonly List<Vector3> corners = new(32);
     private readonly int[] neighbours = new int[48];
+    // What the last avoidance query left in neighbours, for separation to narrow instead of querying again: valid
+    // while nearVersion is the index's version, and only when the query was not cut short by the buffer.
+    private int nearCount;
+    private int nearVersion = -1;
+    private Vector3 nearCenter;
+    private float nearRadius;
     private readonly NavNeighbour[] nearby = new NavNeighbour[NavAvoidance.MaxNeighbours];
     private readonly float[] nearbyDistance = new float[NavAvoidance.MaxNeighbours];
+    private readonly int[] nearbySlot = new int[NavAvoidance.MaxNeighbours];
     private readonly int id = Interlocked.Increment(ref nextId);
     private NavSystem? system;
     private NavGrid? gridOverride;
@@ -69,6 +76,9 @@ public sealed class NavAgent : Component
     private Vector3 progressAnchor;
     private float sinceProgress;
     private float heldUp;
+    private NavGrid? floorGrid;
+    private int floorCell = -1;
+    private float? floorHeight;
 
     internal int SystemSlot = -1;
 
@@ -254,6 +264,7 @@ public sealed class NavAgent : Component
 
         var before = pos;
         var walked = Vector3.Zero;
+        nearVersion = -1;
         if (IsStopped || dt <= 0) currentSpeed = 0;
         else
         {
@@ -266,7 +277,7 @@ public sealed class NavAgent : Component
             if (Separation) pos = Separate(pos, dt, grid);
         }
 
-        if (grid != null && grid.FloorHeight(pos) is float floor) pos.Y = floor + BaseOffset;
+        if (grid != null && FloorUnder(grid, pos) is float floor) pos.Y = floor + BaseOffset;
         if (pos != before) Transform.Position = pos;
         Velocity = dt > 0 && !IsStopped ? new Vector3(pos.X - before.X, 0, pos.Z - before.Z) / dt : Vector3.Zero;
         if (UpdateRotation && dt > 0) Turn(walked, dt);
@@ -275,6 +286,20 @@ public sealed class NavAgent : Component
         remaining = HasPath && !crowdBlocked ? NavGrid.PathLength(pos, corners, cornerIndex) : 0f;
         if (dt > 0) WatchProgress(pos, dt);
         Publish();
+    }
+
+    /// <summary>The grid's floor height under the point. A walker stays in one cell for several frames and a grid's
+    /// floors never change, so the last cell's answer is kept rather than read from the grid's arrays each frame.</summary>
+    private float? FloorUnder(NavGrid grid, Vector3 p)
+    {
+        int cell = grid.CellIndexOf(p);
+        if (cell != floorCell || grid != floorGrid)
+        {
+            floorGrid = grid;
+            floorCell = cell;
+            floorHeight = grid.FloorHeightOfCell(cell);
+        }
+        return floorHeight;
     }
 
     /// <summary>Tells the navigation system what neighbours weigh about this agent, after anything that may change it.</summary>
@@ -419,28 +444,44 @@ public sealed class NavAgent : Component
     {
         var system = System;
         int n = system.QueryNear(pos, Radius + NeighbourRange, neighbours);
-        // Nearest first, by insertion into the short list; the blockers below always get their place.
+        RememberQuery(system, pos, Radius + NeighbourRange, n);
+        // Nearest first, by insertion into the short list; the blockers below always get their place. Only slots and
+        // distances are shuffled here: what the choice weighs about each is filled in once the list is settled.
         int limit = Math.Max(0, nearby.Length - system.BlockerList.Count);
         int k = 0;
+        var slotsNear = nearbySlot;
+        var distance = nearbyDistance;
+        float radius = Radius, x = pos.X, z = pos.Z;
+        int self = SystemSlot;
         for (int i = 0; i < n; i++)
         {
             int slot = neighbours[i];
-            if (slot == SystemSlot) continue;
-            var op = system.PositionOf(slot);
-            float d = Horizontal(op, pos);
-            float otherRadius = system.RadiusOf(slot);
-            if (d > Radius + otherRadius + NeighbourRange) continue;
-            if (k == limit && (k == 0 || d >= nearbyDistance[k - 1])) continue;
+            if (slot == self) continue;
+            ref readonly var other = ref system.Read(slot);
+            float dx = other.Position.X - x, dz = other.Position.Y - z;
+            float dsq = dx * dx + dz * dz;
+            float range = radius + other.Radius + NeighbourRange;
+            // Plainly out of range without the root: the margin is far beyond the rounding of the square, so the
+            // distance itself would be past the range too.
+            if (dsq > range * range * 1.0001f) continue;
+            float d = MathF.Sqrt(dsq);
+            if (d > range) continue;
+            if (k == limit && (k == 0 || d >= distance[k - 1])) continue;
             int at = k < limit ? k++ : k - 1;
-            while (at > 0 && nearbyDistance[at - 1] > d)
+            while (at > 0 && distance[at - 1] > d)
             {
-                nearby[at] = nearby[at - 1];
-                nearbyDistance[at] = nearbyDistance[at - 1];
+                slotsNear[at] = slotsNear[at - 1];
+                distance[at] = distance[at - 1];
                 at--;
             }
-            float share = !system.IsWalking(slot) ? 1f : id < system.IdOf(slot) ? YieldShare : 1f - YieldShare;
-            nearby[at] = new NavNeighbour(op, system.VelocityOf(slot), otherRadius, share);
-            nearbyDistance[at] = d;
+            slotsNear[at] = slot;
+            distance[at] = d;
+        }
+        for (int i = 0; i < k; i++)
+        {
+            ref readonly var other = ref system.Read(slotsNear[i]);
+            float share = !other.Walking ? 1f : id < other.Id ? YieldShare : 1f - YieldShare;
+            nearby[i] = new NavNeighbour(other.Position, other.Velocity, other.Radius, share);
         }
         var blockers = System.BlockerList;
         for (int i = 0; i < blockers.Count && k < nearby.Length; i++)
@@ -531,6 +572,7 @@ public sealed class NavAgent : Component
         }
         var system = System;
         int n = system.QueryNear(end, Radius + 2f, neighbours);
+        RememberQuery(system, end, Radius + 2f, n);
         for (int i = 0; i < n; i++)
         {
             int slot = neighbours[i];
@@ -544,21 +586,36 @@ public sealed class NavAgent : Component
         return false;
     }
 
+    private void RememberQuery(NavSystem system, Vector3 center, float radius, int count)
+    {
+        nearVersion = count < neighbours.Length ? system.IndexVersion : -1;
+        nearCenter = center;
+        nearRadius = radius;
+        nearCount = count;
+    }
+
     private Vector3 Separate(Vector3 pos, float dt, NavGrid? grid)
     {
         var system = System;
-        int n = system.QueryNear(pos, Radius + 2f, neighbours);
+        float range = Radius + 2f;
+        // Avoidance has just queried round where this step started, a little way back: when its buckets take in these,
+        // its result, less those filed elsewhere, is what a query from here would return.
+        var buckets = NavSystem.BucketsAround(pos, range);
+        bool narrowing = nearVersion == system.IndexVersion && NavSystem.BucketsAround(nearCenter, nearRadius).Contains(buckets);
+        int n = narrowing ? nearCount : system.QueryNear(pos, range, neighbours);
+        nearVersion = -1;
         float px = 0, pz = 0;
         for (int i = 0; i < n; i++)
         {
             int slot = neighbours[i];
             if (slot == SystemSlot) continue;
-            var op = system.PositionOf(slot);
-            float dx = pos.X - op.X, dz = pos.Z - op.Y;
-            float reach = Radius + system.RadiusOf(slot);
+            ref readonly var other = ref system.Read(slot);
+            float dx = pos.X - other.Position.X, dz = pos.Z - other.Position.Y;
+            float reach = Radius + other.Radius;
             float dsq = dx * dx + dz * dz;
             if (dsq >= reach * reach) continue;
-            int otherId = system.IdOf(slot);
+            if (narrowing && !system.FiledIn(slot, buckets)) continue;
+            int otherId = other.Id;
             float d = MathF.Sqrt(dsq);
             if (d < 1e-4f)
             {
@@ -569,7 +626,7 @@ public sealed class NavAgent : Component
                 d = 1f;
             }
             // Each side moves half the overlap; a stopped agent does not move, so this one takes it all.
-            float share = system.IsStopped(slot) ? 1f : 0.5f;
+            float share = other.Stopped ? 1f : 0.5f;
             float k = (reach - MathF.Sqrt(dsq)) * share / d;
             px += dx * k; pz += dz * k;
         }

@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace MazeHunters.Engine;
@@ -83,9 +86,14 @@ internal static class NavAvoidance
     private ref struct Crowd
     {
         public Span<float> OffsetX, OffsetY, Gap, Share, KeptX, KeptY, VelocityX, VelocityY;
+        /// <summary>All of the above, quantity after quantity, each <see cref="Lanes"/> long.</summary>
+        public readonly Span<float> Storage;
+        public readonly int Lanes;
 
         public Crowd(Span<float> storage, int lanes)
         {
+            Storage = storage;
+            Lanes = lanes;
             OffsetX = storage[..lanes];
             OffsetY = storage.Slice(lanes, lanes);
             Gap = storage.Slice(2 * lanes, lanes);
@@ -217,14 +225,20 @@ internal static class NavAvoidance
         var never = new Vector<float>(float.PositiveInfinity);
         var closing = new Vector<float>(1e-4f);
         float soonest = float.PositiveInfinity;
-        for (int i = 0; i < crowd.Share.Length; i += Lane)
+        // The quantities are read straight from the one buffer: it holds Quantities whole runs of Lanes, a multiple of
+        // the vector width, so every load lies inside it.
+        int lanes = crowd.Lanes;
+        Debug.Assert(lanes % Lane == 0 && crowd.Storage.Length >= Quantities * lanes);
+        ref float at = ref MemoryMarshal.GetReference(crowd.Storage);
+        nuint n = (nuint)lanes;
+        for (nuint i = 0; i < n; i += (nuint)Lane)
         {
-            var share = new Vector<float>(crowd.Share[i..]);
-            var rx = (vx - new Vector<float>(crowd.KeptX[i..])) / share - new Vector<float>(crowd.VelocityX[i..]);
-            var ry = (vy - new Vector<float>(crowd.KeptY[i..])) / share - new Vector<float>(crowd.VelocityY[i..]);
-            var ox = new Vector<float>(crowd.OffsetX[i..]);
-            var oy = new Vector<float>(crowd.OffsetY[i..]);
-            var gap = new Vector<float>(crowd.Gap[i..]);
+            var share = Vector.LoadUnsafe(ref at, 3 * n + i);
+            var rx = (vx - Vector.LoadUnsafe(ref at, 4 * n + i)) / share - Vector.LoadUnsafe(ref at, 6 * n + i);
+            var ry = (vy - Vector.LoadUnsafe(ref at, 5 * n + i)) / share - Vector.LoadUnsafe(ref at, 7 * n + i);
+            var ox = Vector.LoadUnsafe(ref at, i);
+            var oy = Vector.LoadUnsafe(ref at, n + i);
+            var gap = Vector.LoadUnsafe(ref at, 2 * n + i);
             var b = ox * rx + oy * ry;
             var a = rx * rx + ry * ry;
             var disc = b * b - a * gap;
@@ -243,6 +257,7 @@ internal static class NavAvoidance
 
     /// <summary>The least lane: the halves folded onto each other down to four lanes, then those four by shuffles.
     /// The width is fixed when the code is compiled, so only one branch is ever kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Least(Vector<float> t)
     {
         Vector128<float> q;

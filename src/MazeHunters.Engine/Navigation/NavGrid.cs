@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace MazeHunters.Engine;
 
@@ -13,6 +14,9 @@ public sealed class NavGrid
     private readonly bool[] staticBlocked;
     private readonly byte[] closedDoorCover;
     private readonly bool[] walkable;
+    // The same with a blocked border one cell wide, row by row of Width + 2: a line of sight steps one cell at a time
+    // from a walkable cell, so it never needs a bounds check.
+    private readonly bool[] walkableBordered;
     private readonly Dictionary<int, DoorCells> doors = [];
     private readonly GridPathfinder pathfinder;
 
@@ -47,12 +51,13 @@ public sealed class NavGrid
         staticBlocked = new bool[n];
         closedDoorCover = new byte[n];
         walkable = new bool[n];
+        walkableBordered = new bool[(Width + 2) * (Depth + 2)];
 
         RasteriseFloors(floors);
         var doorLists = new Dictionary<int, List<int>>();
         foreach (var o in obstacles) RasteriseObstacle(o, doorLists);
         foreach (var (id, list) in doorLists) doors[id] = new DoorCells([.. list]);
-        for (int i = 0; i < n; i++) walkable[i] = hasFloor[i] && !staticBlocked[i] && closedDoorCover[i] == 0;
+        for (int i = 0; i < n; i++) SetWalkable(i, hasFloor[i] && !staticBlocked[i] && closedDoorCover[i] == 0);
 
         pathfinder = new GridPathfinder(this);
     }
@@ -83,6 +88,7 @@ public sealed class NavGrid
 
     // ----- cells -----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool InBounds(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
 
     public int CellIndex(int x, int z) => z * Width + x;
@@ -91,6 +97,7 @@ public sealed class NavGrid
         ((int)MathF.Floor(InCells(p.X - OriginX)), (int)MathF.Floor(InCells(p.Z - OriginZ)));
 
     /// <summary>Cell index containing the point, or -1 outside the grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int CellIndexOf(Vector3 p)
     {
         var (x, z) = CellOf(p);
@@ -109,14 +116,15 @@ public sealed class NavGrid
     public bool IsWalkableCell(int x, int z) => InBounds(x, z) && walkable[CellIndex(x, z)];
 
     /// <summary>True when the cell under the point (XZ) is walkable.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsWalkable(Vector3 p) => IsWalkableCell(CellIndexOf(p));
 
     /// <summary>Floor height under the point, or null where the grid has no floor.</summary>
-    public float? FloorHeight(Vector3 p)
-    {
-        int i = CellIndexOf(p);
-        return i >= 0 && hasFloor[i] ? height[i] : null;
-    }
+    public float? FloorHeight(Vector3 p) => FloorHeightOfCell(CellIndexOf(p));
+
+    /// <summary>Floor height of a cell, or null for one without floor or -1 (off the grid). Floors never change once
+    /// the grid is made.</summary>
+    internal float? FloorHeightOfCell(int index) => index >= 0 && hasFloor[index] ? height[index] : null;
 
     internal float HeightOfCell(int index) => height[index];
 
@@ -135,10 +143,18 @@ public sealed class NavGrid
         foreach (int c in door.Cells)
         {
             if (passable) closedDoorCover[c]--; else closedDoorCover[c]++;
-            walkable[c] = hasFloor[c] && !staticBlocked[c] && closedDoorCover[c] == 0;
+            SetWalkable(c, hasFloor[c] && !staticBlocked[c] && closedDoorCover[c] == 0);
         }
         Version++;
     }
+
+    private void SetWalkable(int index, bool value)
+    {
+        walkable[index] = value;
+        walkableBordered[Bordered(index % Width, index / Width)] = value;
+    }
+
+    private int Bordered(int x, int z) => (z + 1) * (Width + 2) + x + 1;
 
     // ----- queries -----
 
@@ -211,19 +227,24 @@ public sealed class NavGrid
         float tMaxX = sx > 0 ? (x + 1 - ax) * tDeltaX : sx < 0 ? (ax - x) * tDeltaX : float.PositiveInfinity;
         float tMaxZ = sz > 0 ? (z + 1 - az) * tDeltaZ : sz < 0 ? (az - z) * tDeltaZ : float.PositiveInfinity;
         int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        // Every cell stepped from is walkable, so every cell stepped to lies on the grid or its border.
+        var open = walkableBordered;
+        int cell = Bordered(x, z);
+        int stepX = sx, stepZ = sz * (Width + 2);
         while ((x != ex || z != ez) && guard-- > 0)
         {
             const float tie = 1e-5f;
             if (MathF.Abs(tMaxX - tMaxZ) < tie)
             {
                 // Through a corner: both neighbours and the diagonal cell must be free.
-                if (!IsWalkableCell(x + sx, z) || !IsWalkableCell(x, z + sz)) return false;
+                if (!open[cell + stepX] || !open[cell + stepZ]) return false;
                 x += sx; z += sz;
+                cell += stepX + stepZ;
                 tMaxX += tDeltaX; tMaxZ += tDeltaZ;
             }
-            else if (tMaxX < tMaxZ) { x += sx; tMaxX += tDeltaX; }
-            else { z += sz; tMaxZ += tDeltaZ; }
-            if (!IsWalkableCell(x, z)) return false;
+            else if (tMaxX < tMaxZ) { x += sx; cell += stepX; tMaxX += tDeltaX; }
+            else { z += sz; cell += stepZ; tMaxZ += tDeltaZ; }
+            if (!open[cell]) return false;
         }
         return IsWalkableCell(ex, ez);
     }

@@ -32,20 +32,16 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     private int[] rowStart = new int[65];
     private int rowCount;
     private bool orderStale;
-    // Per slot: the agent's transform, its position on the floor as last read and as last filed, whether the read
-    // one may be out of date, whether the system watches the transform (false only when something else already
-    // does), and its radius.
+    // Per position in the order: the bucket column of the slot there, so a query scans its rows without
+    // jumping to each slot.
+    private int[] orderBucketX = new int[64];
+    // Per slot: the agent's transform, its position on the floor as last filed, and whether the system watches the
+    // transform (false only when something else already does).
     private Transform[] transforms = new Transform[64];
-    private Vector2[] position = new Vector2[64];
     private Vector2[] filed = new Vector2[64];
-    private bool[] stale = new bool[64];
     private bool[] watched = new bool[64];
-    private float[] radius = new float[64];
-    // Per slot, as the agent last published them: what a neighbour weighs about it.
-    private Vector2[] velocity = new Vector2[64];
-    private int[] ids = new int[64];
-    private bool[] walking = new bool[64];
-    private bool[] stopped = new bool[64];
+    // Per slot: everything a neighbour reads about the agent, together.
+    private NavSlot[] slots = new NavSlot[64];
 
     /// <summary>The context's navigation system, created on first use.</summary>
     public static NavSystem Of(EngineContext context) => context.GetOrAddSystem(static _ => new NavSystem());
@@ -80,32 +76,28 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
             Array.Resize(ref bucketX, size);
             Array.Resize(ref bucketZ, size);
             Array.Resize(ref order, size);
+            Array.Resize(ref orderBucketX, size);
             Array.Resize(ref transforms, size);
-            Array.Resize(ref position, size);
             Array.Resize(ref filed, size);
-            Array.Resize(ref stale, size);
             Array.Resize(ref watched, size);
-            Array.Resize(ref radius, size);
-            Array.Resize(ref velocity, size);
-            Array.Resize(ref ids, size);
-            Array.Resize(ref walking, size);
-            Array.Resize(ref stopped, size);
+            Array.Resize(ref slots, size);
         }
         var t = agent.Transform;
         transforms[slot] = t;
-        stale[slot] = true;
+        slots[slot].Stale = true;
         watched[slot] = t.Watcher == null;
         if (watched[slot])
         {
             t.Watcher = this;
             t.WatchToken = slot;
         }
-        radius[slot] = agent.Radius;
+        slots[slot].Radius = agent.Radius;
         agent.Publish();
         // Filed where it stands now; the others keep their buckets until the next rebuild.
         File(slot);
         order[slot] = slot;
         orderStale = true;
+        IndexVersion++;
     }
 
     internal void Register(NavBlocker blocker)
@@ -126,15 +118,9 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         agents.RemoveAt(last);
         agent.SystemSlot = -1;
         transforms[slot] = transforms[last];
-        position[slot] = position[last];
         filed[slot] = filed[last];
-        stale[slot] = stale[last];
         watched[slot] = watched[last];
-        radius[slot] = radius[last];
-        velocity[slot] = velocity[last];
-        ids[slot] = ids[last];
-        walking[slot] = walking[last];
-        stopped[slot] = stopped[last];
+        slots[slot] = slots[last];
         if (watched[slot]) transforms[slot].WatchToken = slot;
         transforms[last] = null!;
         // The last slot's agent moved into the freed one: the order drops the freed entry and renames the moved one.
@@ -159,12 +145,11 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         int bz0 = Bucket(p.Z - radius), bz1 = Bucket(p.Z + radius);
         for (int r = FirstRowFrom(bz0); r < rowCount && rowZ[r] <= bz1; r++)
         {
-            int i = rowStart[r], end = rowStart[r + 1];
-            while (i < end && bucketX[order[i]] < bx0) i++;
-            for (; i < end; i++)
+            int end = rowStart[r + 1];
+            for (int i = FirstInRowFrom(rowStart[r], end, bx0); i < end; i++)
             {
+                if (orderBucketX[i] > bx1) break;
                 int slot = order[i];
-                if (bucketX[slot] > bx1) break;
                 if (found == results.Length) return found;
                 // Neighbours need not be checked for being switched off: an agent registers in OnEnable and leaves
                 // in OnDisable, which every way of switching it or its parents off, destroying it or moving it out
@@ -175,6 +160,18 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         }
         return found;
     }
+
+    /// <summary>Changes whenever an agent is filed anew or the order is rebuilt: a query's result stays what a new query
+    /// would return while this is unchanged.</summary>
+    internal int IndexVersion { get; private set; }
+
+    /// <summary>The buckets a query of <paramref name="radius"/> round <paramref name="p"/> walks.</summary>
+    internal static NavBuckets BucketsAround(Vector3 p, float radius) =>
+        new(Bucket(p.X - radius), Bucket(p.X + radius), Bucket(p.Z - radius), Bucket(p.Z + radius));
+
+    /// <summary>Whether the agent in the slot is filed under one of the buckets: of a wider query's complete result (the
+    /// index not changed since), those that are make up what a query of just these buckets returns, in the same order.</summary>
+    internal bool FiledIn(int slot, NavBuckets buckets) => buckets.Contains(bucketX[slot], bucketZ[slot]);
 
     /// <summary>Files every agent where it stands now and puts the order right.</summary>
     private void RebuildIndex()
@@ -198,41 +195,49 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
 
     /// <summary>Where the agent in the slot stands now, (X, Z): its transform's world position.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal Vector2 PositionOf(int slot)
+    internal Vector2 PositionOf(int slot) => Read(slot).Position;
+
+    /// <summary>What a neighbour weighs about the agent in the slot, its position brought up to date first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref readonly NavSlot Read(int slot)
     {
-        if (stale[slot]) Reread(slot);
-        return position[slot];
+        ref var s = ref slots[slot];
+        if (s.Stale) Reread(slot);
+        return ref s;
     }
 
     private void Reread(int slot)
     {
         var p = transforms[slot].Position;
-        position[slot] = new Vector2(p.X, p.Z);
-        stale[slot] = !watched[slot];
+        ref var s = ref slots[slot];
+        s.Position = new Vector2(p.X, p.Z);
+        s.Stale = !watched[slot];
     }
 
-    internal float RadiusOf(int slot) => radius[slot];
+    internal float RadiusOf(int slot) => slots[slot].Radius;
 
-    internal void RadiusChanged(NavAgent agent) => radius[agent.SystemSlot] = agent.Radius;
+    internal void RadiusChanged(NavAgent agent) => slots[agent.SystemSlot].Radius = agent.Radius;
 
-    internal Vector2 VelocityOf(int slot) => velocity[slot];
-    internal int IdOf(int slot) => ids[slot];
-    internal bool IsWalking(int slot) => walking[slot];
-    internal bool IsStopped(int slot) => stopped[slot];
+    internal Vector2 VelocityOf(int slot) => slots[slot].Velocity;
+    internal int IdOf(int slot) => slots[slot].Id;
+    internal bool IsWalking(int slot) => slots[slot].Walking;
+    internal bool IsStopped(int slot) => slots[slot].Stopped;
 
     internal void Publish(int slot, Vector2 agentVelocity, int id, bool isWalking, bool isStopped)
     {
-        velocity[slot] = agentVelocity;
-        ids[slot] = id;
-        walking[slot] = isWalking;
-        stopped[slot] = isStopped;
+        ref var s = ref slots[slot];
+        s.Velocity = agentVelocity;
+        s.Id = id;
+        s.Walking = isWalking;
+        s.Stopped = isStopped;
     }
 
-    void IPoseWatcher.PoseChanged(int token) => stale[token] = true;
+    void IPoseWatcher.PoseChanged(int token) => slots[token].Stale = true;
 
     private void SortOrder()
     {
         orderStale = false;
+        IndexVersion++;
         int n = agents.Count;
         for (int i = 1; i < n; i++)
         {
@@ -249,6 +254,7 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         }
         for (int i = 0; i < n; i++)
         {
+            orderBucketX[i] = bucketX[order[i]];
             int z = bucketZ[order[i]];
             if (rowCount > 0 && rowZ[rowCount - 1] == z) continue;
             rowZ[rowCount] = z;
@@ -272,6 +278,20 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         {
             int mid = (lo + hi) >>> 1;
             if (rowZ[mid] < z) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>The first place in [<paramref name="start"/>, <paramref name="end"/>), one row's run sorted by bucket
+    /// column, whose column is at or past <paramref name="x"/>.</summary>
+    private int FirstInRowFrom(int start, int end, int x)
+    {
+        int lo = start, hi = end;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (orderBucketX[mid] < x) lo = mid + 1;
             else hi = mid;
         }
         return lo;

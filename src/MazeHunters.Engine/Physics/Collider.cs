@@ -59,7 +59,11 @@ public abstract class Collider : Component
         return true;
     }
 
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (IsRegistered && Body == null) World.StaticShapeChanged(this);
+    }
 
     protected internal sealed override void OnEnable()
     {

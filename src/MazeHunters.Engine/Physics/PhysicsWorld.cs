@@ -11,6 +11,7 @@ namespace MazeHunters.Engine;
 public sealed class PhysicsWorld : IFrameSystem
 {
     private readonly List<Collider> statics = [];
+    private readonly StaticPoseWatch staticWatch = new();
     private readonly List<Rigidbody> bodies = [];
     private readonly uint[] collides = new uint[Layers.Count];
     private float accumulator;
@@ -22,6 +23,7 @@ public sealed class PhysicsWorld : IFrameSystem
         Array.Fill(collides, uint.MaxValue);
         // Pairs are found by our own queries, never by the tree's pair bookkeeping.
         Tree = new DynamicTree(static (_, _) => false);
+        TreeReserve.Reserve(Tree);
         Triggers = new TriggerPairs();
         Mover = new BodyMover(this);
         Queries = new PhysicsQueries(this);
@@ -132,12 +134,38 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void SyncStatics()
     {
-        for (int i = 0; i < statics.Count; i++)
+        if (staticWatch.ChecksAll)
         {
-            var c = statics[i];
-            if (c.SyncPose()) TreeMove.Follow(Tree, c.Proxy, TreeMove.MovingMargin);
+            for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+            staticWatch.Restart(statics);
+            return;
         }
+        var changed = staticWatch.Changed;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            // A crowd's hitboxes lie far apart in memory: the collider a few turns ahead is asked for, and the
+            // transform and tree entry of the one after next, whose collider has arrived by then.
+            if (i + 4 < changed.Count) CacheHint.Fetch(statics[changed[i + 4]]);
+            if (i + 2 < changed.Count)
+            {
+                var ahead = statics[changed[i + 2]];
+                CacheHint.Fetch(ahead.Transform);
+                CacheHint.Fetch(ahead.Proxy);
+            }
+            SyncStatic(statics[changed[i]]);
+        }
+        staticWatch.Clear();
+        var unwatched = staticWatch.Unwatched;
+        for (int i = 0; i < unwatched.Count; i++) SyncStatic(statics[unwatched[i]]);
     }
+
+    private void SyncStatic(Collider c)
+    {
+        if (c.SyncPose()) TreeMove.Follow(Tree, c.Proxy, TreeMove.MovingMargin);
+    }
+
+    /// <summary>A static collider's shape changed: its next sync must rebuild it though its transform did not move.</summary>
+    internal void StaticShapeChanged(Collider c) => staticWatch.ShapeChanged(c.Slot);
 
     private void StepBody(Rigidbody body, float dt, int stamp)
     {
@@ -330,6 +358,7 @@ public sealed class PhysicsWorld : IFrameSystem
         var list = body != null ? body.ColliderList : statics;
         c.Slot = list.Count;
         list.Add(c);
+        if (body == null) staticWatch.Add(c, c.Slot);
     }
 
     private void Detach(Collider c)
@@ -337,6 +366,7 @@ public sealed class PhysicsWorld : IFrameSystem
         var list = c.Body != null ? c.Body.ColliderList : statics;
         int last = list.Count - 1;
         var moved = list[last];
+        if (c.Body == null) staticWatch.Remove(c, c.Slot, moved != c ? moved : null, last);
         list[c.Slot] = moved;
         moved.Slot = c.Slot;
         list.RemoveAt(last);

@@ -172,6 +172,7 @@ public sealed class MngLogic : Component
         }
 
         player.Init();
+        Pool.MakeReusedAhead();
 
         var ads = MaxController.ins;
         if (indexLv >= 2 && ads != null && !ads.no_ads) ShowAds();

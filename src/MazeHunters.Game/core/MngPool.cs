@@ -97,6 +97,44 @@ public sealed class MngPool : Component
     /// <summary>Counts of the reuse lists, for tests and benchmarks that check nothing grows per shot.</summary>
     internal (int bullets, int effectGuns, int effectHits) ReuseCounts => (bullets.Count, effectGuns.Count, effectHits.Count);
 
+    /// <summary>Most reused objects of one kind a level builds ahead: more than any level has out at once, and a
+    /// bound for the crowds benchmarks make.</summary>
+    public const int MostMadeAhead = 64;
+
+    /// <summary>Builds, while the level is set up, as many of each reused kind as the level can have out at once,
+    /// so play builds none: a gun pick-up and a box burst per box, a coin burst per coin, a headshot per monster,
+    /// a blood burst per monster and human and one for each monster's strike on the player, and as many shots and
+    /// muzzle flashes as the fastest gun fires while a flash lasts. Each is made switched off, as a used one is left.</summary>
+    public void MakeReusedAhead()
+    {
+        int boxes = boxs.Count, monsterCount = monsters.Count;
+        float fastest = float.MaxValue;
+        foreach (var gun in GunModels.Profiles) fastest = MathF.Min(fastest, gun.time);
+        int shots = (int)MathF.Ceiling(EffectGun.LifeTime / fastest) + 1;
+        MakeAhead(weapons, weaponTemplate, boxParent, boxes);
+        foreach (var w in weapons) w.OwnMaterials();
+        MakeAhead(effectBreakBoxs, effectBreakBoxTemplate, effectParent, boxes);
+        MakeAhead(effectCoins, effectCoinTemplate, effectParent, coins.Count);
+        MakeAhead(effectHeadshots, effectHeadshotTemplate, effectParent, monsterCount);
+        MakeAhead(effectHits, effectHitTemplate, effectParent, 2 * monsterCount + humans.Count);
+        MakeAhead(bullets, bulletTemplate, bulletParent, shots);
+        MakeAhead(effectGuns, effectGunTemplate, effectParent, shots);
+    }
+
+    private static void MakeAhead<T>(List<T> list, Template template, SceneObject parent, int count) where T : Component
+    {
+        // A pool given only some kinds (a test of something else) has nothing to build for the rest; asking one
+        // for a missing kind still fails where it did.
+        if (template == null || parent == null) return;
+        count = Math.Min(count, MostMadeAhead);
+        while (list.Count < count)
+        {
+            var made = template.Create<T>(parent.Transform);
+            made.SceneObject.SetActive(false);
+            list.Add(made);
+        }
+    }
+
     private static T Reuse<T>(List<T> list, Template template, SceneObject parent) where T : Component
     {
         for (int i = 0; i < list.Count; i++)

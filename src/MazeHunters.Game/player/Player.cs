@@ -69,6 +69,8 @@ public partial class Player : Component
     /// A body built without gun models starts unarmed (it never fires).</summary>
     public void Init()
     {
+        PrepareHpBar();
+        if (Hud.coinText is { } coinLabel) CoinPulse.MakeAhead(coinPulses, this, coinLabel, Math.Min(Mng.ins.pool.coins.Count, CoinPulse.MostAhead));
         ModelRoot?.SceneObject.SetActive(true);
         isNewRevive = true;
         Invoke(nameof(EndNewRevive), 5f);

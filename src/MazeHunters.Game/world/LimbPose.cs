@@ -54,7 +54,8 @@ public sealed class LimbPose : Component
     protected override void OnEnable()
     {
         animator.Evaluated += onEvaluated;
-        if (drawn != null) drawn.Shown += onShown;
+        // Joined once and never left (leaving a shared event allocates); the handler checks it is on.
+        if (drawn != null && !watchesStamp) { drawn.Shown += onShown; watchesStamp = true; }
         measuredFrame = -1;
         speed = 0;
     }
@@ -62,8 +63,9 @@ public sealed class LimbPose : Component
     protected override void OnDisable()
     {
         animator.Evaluated -= onEvaluated;
-        if (drawn != null) drawn.Shown -= onShown;
     }
+
+    private bool watchesStamp;
 
     private void Evaluated(Animator a)
     {
@@ -72,7 +74,10 @@ public sealed class LimbPose : Component
     }
 
     // The host is about to draw a model it did not draw last time: pose it from this frame's state first.
-    private void Shown() => Pose(animator);
+    private void Shown()
+    {
+        if (IsActiveAndEnabled) Pose(animator);
+    }
 
     private void Measure()
     {

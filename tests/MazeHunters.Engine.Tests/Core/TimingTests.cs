@@ -222,4 +222,29 @@ public class TimingTests : IDisposable
         host.RunFor(1f);
         Assert.Equal(["a:begin", "b:begin"], log);
     }
+    [Fact]
+    public void A_pooled_task_starts_clean_and_a_handed_out_handle_is_never_reused()
+    {
+        var r = NewRecorder();
+        var log = new List<string>();
+        IEnumerator Outer(string label)
+        {
+            yield return Steps(log, new WaitForSeconds(5f), label + ".inner");
+            log.Add(label + ":end");
+        }
+        var kept = r.StartCoroutine(Steps(log, null, "kept"))!;
+        // Stopped inside its nested routine: the next pooled task must not resume that routine.
+        r.StartPooledCoroutine(Outer("first"));
+        r.StopAllCoroutines();
+        host.Step();
+        Assert.True(kept.IsDone);
+
+        for (int i = 0; i < 3; i++)
+        {
+            r.StartPooledCoroutine(Steps(log, null, $"p{i}"));
+            host.Step(2);
+        }
+        Assert.Equal(["kept:begin", "first.inner:begin", "p0:begin", "p0:end", "p1:begin", "p1:end", "p2:begin", "p2:end"], log);
+        Assert.True(kept.IsDone);
+    }
 }

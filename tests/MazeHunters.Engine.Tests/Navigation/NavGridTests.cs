@@ -24,19 +24,30 @@ public class NavGridTests
         else Assert.Equal(East.X, corners[^1].X, 3);
     }
 
-    [Fact]
-    public void Door_blocks_until_marked_passable_and_again_once_closed()
+    // The second pair cannot see each other even through the open door, so the search itself must follow the door.
+    [Theory]
+    [InlineData(5f, 10f, 15f, 10f)]
+    [InlineData(5f, 2f, 15f, 13f)]
+    public void Door_blocks_until_marked_passable_and_again_once_closed(float fromX, float fromZ, float toX, float toZ)
     {
         var grid = TestMaps.Grid(TestMaps.WallWithGap(4, doorId: 7));
         var corners = new List<Vector3>();
+        var from = new Vector3(fromX, 0, fromZ);
+        var to = new Vector3(toX, 0, toZ);
 
-        Assert.Equal(NavPathStatus.Partial, grid.FindPath(West, East, corners));
+        Assert.Equal(NavPathStatus.Partial, grid.FindPath(from, to, corners));
         int version = grid.Version;
         grid.SetDoorPassable(7, true);
-        Assert.Equal(NavPathStatus.Complete, grid.FindPath(West, East, corners));
+        Assert.Equal(NavPathStatus.Complete, grid.FindPath(from, to, corners));
+        var prev = from;
+        foreach (var c in corners) { Assert.True(grid.LineOfSight(prev, c), $"{prev} -> {c} is blocked"); prev = c; }
+        // Searched through the open door, the path costs what a search of every cell finds.
+        if (grid.LastPathCost > 0)
+            Assert.Equal(ShortestGridPaths.From(grid, grid.CellIndexOf(from))[grid.CellIndexOf(to)], grid.LastPathCost, 3);
         Assert.NotEqual(version, grid.Version);
         grid.SetDoorPassable(7, false);
-        Assert.Equal(NavPathStatus.Partial, grid.FindPath(West, East, corners));
+        Assert.Equal(NavPathStatus.Partial, grid.FindPath(from, to, corners));
+        Assert.True(corners[^1].X < 10, "a partial path ends on the near side");
     }
 
     [Fact]
@@ -113,6 +124,27 @@ public class NavGridTests
         // 10 long on its local X, 1 thick.
         var grid = TestMaps.Grid(new NavObstacle(new Vector3(10, 1.5f, 10), new Vector3(10, 3, 1), yaw));
         Assert.Equal(walkable, grid.IsWalkable(new Vector3(10 + offsetX, 0, 10 + offsetZ)));
+    }
+
+    // The floor reaches the grid's edge, so the edge itself is what stops these lines; and a door's cells count
+    // for sight as they do for walking, open or shut.
+    [Theory]
+    [InlineData(5f, 10f, 15f, 10f, false, false)]
+    [InlineData(5f, 10f, 15f, 10f, true, true)]
+    [InlineData(15f, 11f, 5f, 9f, true, true)]
+    [InlineData(1f, 10f, -3f, 10f, true, false)]
+    [InlineData(2f, 2f, 2f, -0.01f, true, false)]
+    [InlineData(2f, 2f, 2f, 0.01f, true, true)]
+    [InlineData(19f, 1f, 23f, -3f, true, false)]
+    [InlineData(18f, 18f, 20.5f, 20.5f, true, false)]
+    [InlineData(18f, 18f, 19.9f, 19.9f, true, true)]
+    [InlineData(-2f, 5f, 3f, 5f, true, false)]
+    public void Sight_stops_at_the_grid_edge_and_at_a_shut_door(float ax, float az, float bx, float bz, bool doorOpen, bool expected)
+    {
+        var grid = TestMaps.Grid(TestMaps.WallWithGap(4, doorId: 7));
+        grid.SetDoorPassable(7, true);
+        grid.SetDoorPassable(7, doorOpen);
+        Assert.Equal(expected, grid.LineOfSight(new Vector3(ax, 0, az), new Vector3(bx, 0, bz)));
     }
 
     [Fact]

@@ -67,6 +67,34 @@ public sealed class NavIndexTests : IDisposable
         Assert.Equal(all.Count, system.AgentCount);
     }
 
+    // Separation narrows the avoidance query it follows instead of asking again: where the narrower query's buckets
+    // lie among the wider one's, the wider result less those filed elsewhere must be exactly what the narrower query
+    // gives, members and order.
+    [Fact]
+    public void A_wider_query_narrowed_gives_what_the_narrower_query_returns()
+    {
+        var rng = new Random(11);
+        var system = NavSystem.Of(host.Context);
+        for (int i = 0; i < 200; i++) Spawn(new Vector3(rng.NextSingle() * 16f, 0, rng.NextSingle() * 16f));
+        host.Step();
+        var wide = new int[48];
+        var narrow = new int[48];
+        int narrowed = 0;
+        for (int q = 0; q < 400; q++)
+        {
+            var p = new Vector3(rng.NextSingle() * 16f, 0, rng.NextSingle() * 16f);
+            var from = p + new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f) * 2f;
+            float radius = 1f + rng.NextSingle() * 2f;
+            int n = system.QueryNear(from, radius + 1f, wide);
+            var buckets = NavSystem.BucketsAround(p, radius);
+            if (n == wide.Length || !NavSystem.BucketsAround(from, radius + 1f).Contains(buckets)) continue;
+            narrowed++;
+            int expected = system.QueryNear(p, radius, narrow);
+            Assert.Equal(narrow.Take(expected), wide.Take(n).Where(slot => system.FiledIn(slot, buckets)));
+        }
+        Assert.True(narrowed > 100, $"only {narrowed} queries could be narrowed");
+    }
+
     // Agents read each other's positions from the system's copies; whatever moves an agent (itself, a parent, a
     // re-parenting, a warp), the copy must be its transform's position when read.
     [Fact]

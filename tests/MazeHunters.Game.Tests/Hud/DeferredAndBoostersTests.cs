@@ -44,6 +44,33 @@ public sealed class DeferredAndBoostersTests
         Assert.InRange(done[1] - done[0], 59, 61);
     }
 
+    [Fact]
+    public void StartedWaitsRunLikeRoutinesAndEachReuseCountsAfresh()
+    {
+        using var f = new HudFixture();
+        f.Build();
+        f.Hud.SceneObject.SetActive(true);
+        var done = new List<int>();
+        int start = f.Host.Context.Time.FrameCount;
+        void Record() => done.Add(f.Host.Context.Time.FrameCount);
+        FrameTimedWait.Start(f.Hud, 0.5f, () => { Record(); FrameTimedWait.Start(f.Hud, 0.5f, Record); });
+        f.Hud.StartCoroutine(f.Hud.ResumeAfterNSeconds(5f, () => done.Add(-1)));
+        f.Hud.SceneObject.SetActive(false);
+        f.Hud.SceneObject.SetActive(true);
+        FrameTimedWait.Start(f.Hud, 0.25f, Record);
+
+        f.Host.Step(60, 1f / 60f);
+
+        // The waits cut off by the switch-off never run; the wait started from an action counts from the next frame.
+        Assert.InRange(Assert.Single(done) - start, 14, 16);
+        FrameTimedWait.Start(f.Hud, 0.5f, () => { Record(); FrameTimedWait.Start(f.Hud, 0.5f, Record); });
+        int second = f.Host.Context.Time.FrameCount;
+        f.Host.Step(90, 1f / 60f);
+        Assert.Equal(3, done.Count);
+        Assert.InRange(done[1] - second, 29, 31);
+        Assert.InRange(done[2] - done[1], 30, 32);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 1f)]
     [InlineData(2400, 1080, 1f)] // wider than 16:9: the canvas already keeps the full height

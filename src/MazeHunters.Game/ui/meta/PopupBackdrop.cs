@@ -22,8 +22,10 @@ public sealed class PopupBackdrop : Component
     {
         var parent = Transform.Parent;
         if (parent == null) return false;
-        foreach (var sibling in parent.Children)
+        var siblings = parent.Children;
+        for (int i = 0; i < siblings.Count; i++)
         {
+            var sibling = siblings[i];
             if (sibling == Transform) return false;
             if (sibling.SceneObject.ActiveInHierarchy && sibling.SceneObject.GetComponent<PopupBackdrop>() != null) return true;
         }

@@ -39,8 +39,10 @@ public partial class Revive : Component, IFrameTimed
         revived = true;
         Time.TimeScale = 0f;
         SceneObject.SetActive(true);
-        StartCoroutine(ResumeAfterNSeconds(NoThanksDelay, ShowNoThank));
+        FrameTimedWait.Start(this, NoThanksDelay, showNoThank ??= ShowNoThank);
     }
+
+    private Action? showNoThank;
 
     private void ShowNoThank() => noThank.SetActive(true);
 

@@ -40,7 +40,7 @@ public partial class UIPlay
         if (player.isTapRight) return;
         player.angleTapRightBegin = new Vector2(player.camera.Transform.LocalEulerAngles.X, player.Transform.LocalEulerAngles.Y);
         recordTouchBeginRight ??= RecordTouchBeginRight;
-        StartCoroutine(ResumeAfterNSeconds(RightPressDelay, recordTouchBeginRight));
+        FrameTimedWait.Start(this, RightPressDelay, recordTouchBeginRight);
     }
 
     /// <summary>The drag begins where the first right-half finger is; with none, at the previous start.</summary>
