@@ -36,6 +36,9 @@ internal sealed class TriggerPairs
     private int queued;
     private bool dispatching;
 
+    // The runtime builds the key comparer on the first lookup; done with the world, not at the first touch in play.
+    public TriggerPairs() => pairs.TryGetValue(0, out _);
+
     public int Count => pairs.Count;
 
     public void Touch(Collider a, Collider b, int stamp)

@@ -45,6 +45,10 @@ public partial class Player : Component
     public bool IsLay => isLay;
     public float SpeedTmp => speedTmp;
 
+    // What play schedules by name, made ready while the level is built.
+    protected override void Awake() => PrepareInvoke(nameof(BreakBox), nameof(BulletDrop), nameof(ReloadGun), nameof(Shoot),
+        nameof(AttackAgain), nameof(EndNewRevive), nameof(TeleportOut));
+
     protected override void Start()
     {
         layerBox = Layers.GetMask("Box");

@@ -50,6 +50,7 @@ public partial class Monster : Component
 
     protected override void Awake()
     {
+        PrepareInvoke(nameof(WaitDie), nameof(Walk));
         strikeTurn = Transform.Prepare(TweenTarget.LocalRotation, 0.25f);
         volumeFade = Tweens.PrepareFloat(1f, 0f, 0.5f, v => fadingSource!.Volume = v, SceneObject);
         onShown = Shown;
