@@ -13,12 +13,16 @@ internal sealed class WorldLabelPass : IDesktopPass, IDisposable
     private readonly Font font;
     private readonly int wallMask = Layers.GetMask("Wall", "Ground");
     // Labels are short numbers that repeat; their zero-terminated UTF-8 forms are kept so drawing allocates nothing.
-    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    // The numbers hit points run through are made with the pass, so a monster's first hits draw without allocating.
+    private const int NumbersAhead = 300;
+    private const int MostKept = 512;
+    private readonly Dictionary<string, byte[]> utf8 = new(MostKept + 1, StringComparer.Ordinal);
 
     public WorldLabelPass()
     {
         font = Raylib.LoadFontEx(FontFace.Default.Path, 48, null, 0);
         Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        for (int i = 0; i < NumbersAhead; i++) Bytes(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void DrawOverlay(EngineContext context)
@@ -65,7 +69,7 @@ internal sealed class WorldLabelPass : IDesktopPass, IDisposable
     private byte[] Bytes(string text)
     {
         if (utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (utf8.Count > 512) utf8.Clear();
+        if (utf8.Count > MostKept) utf8.Clear();
         bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
         System.Text.Encoding.UTF8.GetBytes(text, bytes);
         utf8[text] = bytes;

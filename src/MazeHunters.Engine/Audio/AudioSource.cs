@@ -4,7 +4,8 @@ namespace MazeHunters.Engine;
 /// overlapping one-shots. Volume and mute apply live to everything it plays.</summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<AudioVoice> oneShots = [];
+    // Room for the overlapping shots of a busy fight from the start, so a source's first ones in play allocate nothing.
+    private readonly List<AudioVoice> oneShots = new(16);
     private AudioVoice? voice;
     private AudioClip? clip;
     private float volume = 1f;

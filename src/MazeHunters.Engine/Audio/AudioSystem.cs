@@ -9,16 +9,25 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// <summary>Ended voices kept for later sounds, so hits and shots in play allocate nothing.</summary>
     private const int MaxFreeVoices = 64;
 
-    private readonly List<AudioVoice> voices = [];
-    private readonly Stack<AudioVoice> free = new();
+    private readonly List<AudioVoice> voices = new(MaxFreeVoices);
+    private readonly Stack<AudioVoice> free = new(MaxFreeVoices);
     private IAudioBackend backend = new SilentAudioBackend();
     private float masterVolume = 1f;
     private double lastFrameTime;
     private int nextVoiceId = 1;
 
+    /// <summary>Resting voices made with the system, so the first hits and shots of a play allocate nothing.</summary>
+    private const int VoicesAhead = MaxFreeVoices;
+    private static readonly AudioClip NoClip = new("", [], 1);
+
     private AudioSystem(EngineContext context)
     {
         this.context = context;
+        for (int i = 0; i < VoicesAhead; i++)
+        {
+            var v = new AudioVoice(0, null, NoClip, false, 1f) { State = VoiceState.Stopped };
+            free.Push(v);
+        }
         lastFrameTime = context.Time.RealtimeSinceStartup;
         AppPaused = context.App.IsPaused;
     }

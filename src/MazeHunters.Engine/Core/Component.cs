@@ -62,6 +62,13 @@ public abstract class Component
     public void CancelInvoke(string methodName) => Context.Scheduler.Cancel(this, methodName);
     public bool IsInvoking() => Context.Scheduler.IsScheduled(this, null);
     public bool IsInvoking(string methodName) => Context.Scheduler.IsScheduled(this, methodName);
+    /// <summary>Makes ready, once per component type, what scheduling these methods needs, so their first
+    /// <see cref="Invoke"/> in play allocates nothing. Call it while the level is set up, e.g. in Awake.</summary>
+    protected void PrepareInvoke(params ReadOnlySpan<string> methodNames)
+    {
+        foreach (var name in methodNames)
+            if (!Scheduler.Prepare(GetType(), name)) Log.Error($"cannot prepare '{name}': {GetType().Name} has no parameterless method of that name");
+    }
 
     // Deferred tasks.
     public Coroutine? StartCoroutine(IEnumerator routine) => Context.Coroutines.Start(this, routine);

@@ -76,12 +76,17 @@ public sealed class Coroutine
 internal sealed class Coroutines
 {
     private readonly EngineContext context;
-    private readonly List<Coroutine> running = [];
-    private readonly Stack<Coroutine> spare = new();
+    private readonly List<Coroutine> running = new(32);
+    private readonly Stack<Coroutine> spare = new(32);
     private bool inEndOfFrame;
     private bool hasDone;
 
-    public Coroutines(EngineContext context) { this.context = context; }
+    public Coroutines(EngineContext context)
+    {
+        this.context = context;
+        // A few made with the context, so the first pooled tasks of a play allocate nothing either.
+        for (int i = 0; i < 8; i++) spare.Push(new Coroutine());
+    }
 
     public int Count => running.Count;
 

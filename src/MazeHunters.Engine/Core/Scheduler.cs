@@ -21,22 +21,25 @@ internal sealed class Scheduler
     // type's method has been scheduled, however many components of that type there are.
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> callers = new();
     private readonly TimeState time;
-    private readonly List<Entry> entries = [];
-    private readonly Stack<Entry> spare = new();
+    // Made with the context, as many as a crowded level has waiting at once, so the first deaths and shots of a
+    // level allocate nothing; past that the lists grow as before.
+    private const int EntriesAhead = 128;
+    private readonly List<Entry> entries = new(EntriesAhead);
+    private readonly Stack<Entry> spare = new(EntriesAhead);
     private bool hasCancelled;
 
-    public Scheduler(TimeState time) { this.time = time; }
+    public Scheduler(TimeState time)
+    {
+        this.time = time;
+        for (int i = 0; i < EntriesAhead; i++) spare.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 
     public void Schedule(Component owner, string name, float delay, float repeat)
     {
         if (owner.IsDestroyed) return;
-        var call = callers.GetOrAdd((owner.GetType(), name), static key =>
-        {
-            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return method == null ? null : (Action<Component>)OpenCaller.MakeGenericMethod(key.Item1).Invoke(null, [method])!;
-        });
+        var call = CallerFor(owner.GetType(), name);
         if (call == null)
         {
             Log.Error($"cannot schedule '{name}': {owner.GetType().Name} has no parameterless method of that name");
@@ -51,6 +54,17 @@ internal sealed class Scheduler
         e.Cancelled = false;
         entries.Add(e);
     }
+
+    /// <summary>Makes the caller of a type's method ahead (while a level is set up), since making it the first time
+    /// the method is scheduled allocates; false when the type has no such method.</summary>
+    public static bool Prepare(Type type, string name) => CallerFor(type, name) != null;
+
+    private static Action<Component>? CallerFor(Type type, string name) =>
+        callers.GetOrAdd((type, name), static key =>
+        {
+            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return method == null ? null : (Action<Component>)OpenCaller.MakeGenericMethod(key.Item1).Invoke(null, [method])!;
+        });
 
     private static readonly MethodInfo OpenCaller = typeof(Scheduler).GetMethod(nameof(Caller), BindingFlags.Static | BindingFlags.NonPublic)!;
 

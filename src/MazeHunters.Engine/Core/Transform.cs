@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace MazeHunters.Engine;
 
@@ -222,6 +223,7 @@ public sealed class Transform
 
     private void MarkChildrenDirty()
     {
+        if (cleanChildren == 0) return;
         // Each child is usually far off in memory: ask for the first few at once, so their loads overlap.
         for (int i = 0; i < children.Count && i < 8; i++) CacheHint.Fetch(children[i]);
         for (int i = 0; cleanChildren > 0 && i < children.Count; i++)
@@ -256,9 +258,23 @@ public sealed class Transform
             lossyScale = Parent.lossyScale * localScale;
             worldPosition = Vector3.Transform(localPosition, Parent.localToWorld);
         }
-        localToWorld = Matrix4x4.CreateScale(lossyScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+        localToWorld = Compose(lossyScale, worldRotation, worldPosition);
         worldDirty = false;
         if (Parent != null) Parent.cleanChildren++;
+    }
+
+    /// <summary>Scale, then rotation, then translation, written out: the very floats of the product of the three
+    /// matrices, whose other terms only add zeros (hence the + 0, which turns a -0 into the +0 those sums give), at
+    /// a third of its cost; every pose brought up to date pays it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.X = m.X * scale.X + Vector4.Zero;
+        m.Y = m.Y * scale.Y + Vector4.Zero;
+        m.Z = m.Z * scale.Z + Vector4.Zero;
+        m.W = new Vector4(position, 1f) + Vector4.Zero;
+        return m;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

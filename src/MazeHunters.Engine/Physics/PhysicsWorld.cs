@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IFrameSystem
         Array.Fill(collides, uint.MaxValue);
         // Pairs are found by our own queries, never by the tree's pair bookkeeping.
         Tree = new DynamicTree(static (_, _) => false);
+        TreeReserve.Reserve(Tree);
         Triggers = new TriggerPairs();
         Mover = new BodyMover(this);
         Queries = new PhysicsQueries(this);

@@ -29,10 +29,15 @@ internal sealed class TriggerPairs
     }
 
     private readonly Dictionary<long, Pair> pairs = new(256);
-    private readonly Stack<Pair> spare = new();
+    private readonly Stack<Pair> spare = MadeAhead<Pair>(SparePairs);
+    // Pairs made with the world: the first touches of a level (shots, pick-ups) then allocate nothing.
+    private const int SparePairs = 64;
     private Event[] queue = new Event[64];
     private int queued;
     private bool dispatching;
+
+    // The runtime builds the key comparer on the first lookup; done with the world, not at the first touch in play.
+    public TriggerPairs() => pairs.TryGetValue(0, out _);
 
     public int Count => pairs.Count;
 
@@ -161,4 +166,11 @@ internal sealed class TriggerPairs
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static Stack<T> MadeAhead<T>(int count) where T : new()
+    {
+        var stack = new Stack<T>(count);
+        for (int i = 0; i < count; i++) stack.Push(new T());
+        return stack;
+    }
 }

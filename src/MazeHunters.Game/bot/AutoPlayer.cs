@@ -28,9 +28,11 @@ public sealed class AutoPlayer : Component
     /// <summary>While the revive offer is up: the report the level gets if it ends there, without a lose screen.</summary>
     public AutoPlayReport? Provisional { get; private set; }
 
-    private readonly List<Vector3> corners = [];
+    // Room for the longest route across a map, so planning in play never grows it.
+    private readonly List<Vector3> corners = new(256);
     // Coins, boxes and pick-ups already dealt with (or given up on) are not chased again.
-    private readonly HashSet<SceneObject> done = [];
+    // Sized for every goal a level holds, so marking them in play never grows it.
+    private readonly HashSet<SceneObject> done = new(256);
     private SceneObject? errand;
     private float errandSince;
     // A monster the bot cannot get closer to is left alone for a while; meanwhile it roams, as monsters come to a roamer.

@@ -112,6 +112,7 @@ public sealed class MngPool : Component
         foreach (var gun in GunModels.Profiles) fastest = MathF.Min(fastest, gun.time);
         int shots = (int)MathF.Ceiling(EffectGun.LifeTime / fastest) + 1;
         MakeAhead(weapons, weaponTemplate, boxParent, boxes);
+        foreach (var w in weapons) w.OwnMaterials();
         MakeAhead(effectBreakBoxs, effectBreakBoxTemplate, effectParent, boxes);
         MakeAhead(effectCoins, effectCoinTemplate, effectParent, coins.Count);
         MakeAhead(effectHeadshots, effectHeadshotTemplate, effectParent, monsterCount);

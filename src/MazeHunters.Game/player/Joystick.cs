@@ -46,6 +46,12 @@ public partial class Joystick : Component
     private const float SpringBackSeconds = 0.1f;
     private TransformTween? springBack;
 
+    // Made before the first release, which would otherwise build it in play.
+    protected override void Start()
+    {
+        if (center != null) springBack ??= center.Transform.Prepare(TweenTarget.LocalPosition, SpringBackSeconds);
+    }
+
     protected override void OnDisable() => value = Vector2.Zero;
 
     protected override void Update()

@@ -110,16 +110,20 @@ public partial class Player
     private void TweenHp(int from, int to, bool heal = false)
     {
         tweenerHp?.Kill();
-        ref var kept = ref heal ? ref hpBarHeal : ref hpBarFall;
-        if (kept != null)
-        {
-            tweenerHp = kept.Retarget(from, to);
-            return;
-        }
-        kept = Tweens.Int(from, to, HpBarSeconds, showHp, SceneObject);
-        kept.SetIgnoreTimeScale();
-        if (heal) kept.OnComplete(healShown);
-        tweenerHp = kept;
+        PrepareHpBar();
+        tweenerHp = (heal ? hpBarHeal : hpBarFall)!.Retarget(from, to);
+    }
+
+    /// <summary>Makes the bar's two tweens, parked until their first hit or heal, so the first of those in a level
+    /// allocates nothing either.</summary>
+    private void PrepareHpBar()
+    {
+        if (hpBarFall != null) return;
+        hpBarFall = Tweens.PrepareInt(0, 0, HpBarSeconds, showHp, SceneObject);
+        hpBarFall.SetIgnoreTimeScale();
+        hpBarHeal = Tweens.PrepareInt(0, 0, HpBarSeconds, showHp, SceneObject);
+        hpBarHeal.SetIgnoreTimeScale();
+        hpBarHeal.OnComplete(healShown);
     }
 
     private void ShowHp(int value)
@@ -233,15 +237,59 @@ public partial class Player
         MngSound.ins?.PlaySound(17);
         // Each pick-up swells the label and, once swollen, shrinks it back showing the count: coins streaming in
         // keep it counting rather than one swell waiting for the last of them.
-        var label = Hud.coinText;
-        label.Transform.ScaleTo(new Vector3(1.2f), 0.25f).OnComplete(() =>
-        {
-            label.Transform.ScaleTo(Vector3.One, 0.1f);
-            label.Value = coinPlay.ToString(CultureInfo.InvariantCulture);
-        });
+        CoinPulse.Take(coinPulses, this, Hud.coinText).Swell();
         var burst = Mng.ins.pool.GetEffectCoin();
         burst.Transform.Position = coin.Transform.Position;
         burst.Init();
+    }
+
+    private readonly List<CoinPulse> coinPulses = [];
+
+    /// <summary>One pick-up's swell of the coin label and the shrink that follows it. Each pick-up gets its own, as
+    /// coins streaming in overlap; one whose two tweens have ended is played again, so collecting allocates nothing
+    /// once a level has had its most coins swelling at once.</summary>
+    private sealed class CoinPulse
+    {
+        private readonly Player player;
+        private readonly Text label;
+        private readonly TransformTween swell;
+        private readonly TransformTween shrink;
+
+        private CoinPulse(Player player, Text label)
+        {
+            this.player = player;
+            this.label = label;
+            swell = label.Transform.Prepare(TweenTarget.Scale, 0.25f);
+            shrink = label.Transform.Prepare(TweenTarget.Scale, 0.1f);
+            swell.OnComplete(Swollen);
+        }
+
+        /// <summary>Pulses made at the level's start: enough for a few coins streaming in at once.</summary>
+        public const int MostAhead = 4;
+
+        public static void MakeAhead(List<CoinPulse> pulses, Player player, Text label, int count)
+        {
+            int have = 0;
+            foreach (var p in pulses) if (p.label == label) have++;
+            for (; have < count; have++) pulses.Add(new CoinPulse(player, label));
+        }
+
+        public static CoinPulse Take(List<CoinPulse> pulses, Player player, Text label)
+        {
+            foreach (var p in pulses)
+                if (p.label == label && !p.swell.IsPlaying && !p.shrink.IsPlaying) return p;
+            var made = new CoinPulse(player, label);
+            pulses.Add(made);
+            return made;
+        }
+
+        public void Swell() => swell.Retarget(new Vector3(1.2f));
+
+        private void Swollen()
+        {
+            shrink.Retarget(Vector3.One);
+            label.Value = player.coinPlay.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Steps onto a teleporter: off to one of its exits, linked both ways so the exit can re-arm teleporting.</summary>

@@ -45,6 +45,10 @@ public partial class Player : Component
     public bool IsLay => isLay;
     public float SpeedTmp => speedTmp;
 
+    // What play schedules by name, made ready while the level is built.
+    protected override void Awake() => PrepareInvoke(nameof(BreakBox), nameof(BulletDrop), nameof(ReloadGun), nameof(Shoot),
+        nameof(AttackAgain), nameof(EndNewRevive), nameof(TeleportOut));
+
     protected override void Start()
     {
         layerBox = Layers.GetMask("Box");
@@ -69,6 +73,8 @@ public partial class Player : Component
     /// A body built without gun models starts unarmed (it never fires).</summary>
     public void Init()
     {
+        PrepareHpBar();
+        if (Hud.coinText is { } coinLabel) CoinPulse.MakeAhead(coinPulses, this, coinLabel, Math.Min(Mng.ins.pool.coins.Count, CoinPulse.MostAhead));
         ModelRoot?.SceneObject.SetActive(true);
         isNewRevive = true;
         Invoke(nameof(EndNewRevive), 5f);

@@ -98,7 +98,7 @@ public static class WorldHumans
         anim.Controller = WorldAnimators.Human();
         var drawn = new DrawnStamp(RenderWorld.Of(o.Context));
         drawn.Cover(o);
-        o.AddComponent(new LimbPose { animator = anim, legs = [legL.Transform, legR.Transform], arms = [armL.Transform, armR.Transform], body = chest.Transform, stride = 3f * h, drawn = drawn });
+        o.AddComponent(new LimbPose { animator = anim, legs = [legL.Transform, legR.Transform], arms = [armL.Transform, armR.Transform], body = chest.Transform, stride = 3f * h, drawn = drawn, mover = parent });
         return o.AddComponent(new RendererHuman { anim = anim, renderers = [.. clothes] });
     }
 }

@@ -170,6 +170,7 @@ public static class WorldMonsters
             // Quicker kinds take shorter, faster steps.
             stride = 6.5f / kind.animationSpeed,
             drawn = drawn,
+            mover = model.Transform.Parent,
         });
         return (head, [head], headY);
     }
@@ -206,6 +207,7 @@ public static class WorldMonsters
             sideways = true,
             stride = 4.8f / kind.animationSpeed,
             drawn = drawn,
+            mover = rig.Transform.Parent,
         });
     }
 }

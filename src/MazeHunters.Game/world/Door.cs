@@ -30,6 +30,7 @@ public sealed class Door : Component
 
     protected override void Awake()
     {
+        PrepareInvoke(nameof(PlaySound));
         swingOpen = Transform.Prepare(TweenTarget.LocalRotation, SwingTime);
         swingClose = Transform.Prepare(TweenTarget.LocalRotation, SwingTime);
         swingClose.OnComplete(onClosed);

@@ -11,6 +11,8 @@ public partial class EffectGun : Component
     public ParticleSystem? smoke;
     public ParticleSystem? fire;
 
+    protected override void Awake() => PrepareInvoke(nameof(EndEffect));
+
     public void Init(Vector3 pos)
     {
         Transform.Position = pos;

@@ -8,6 +8,8 @@ public partial class EffectPar : Component
     public ParticleSystem? par;
     public float lifeTime = 1f;
 
+    protected override void Awake() => PrepareInvoke(nameof(Active));
+
     public void Init()
     {
         SceneObject.SetActive(true);

@@ -24,6 +24,8 @@ public partial class Human : Component
 
     private static MngLogic Logic => Mng.ins.logic;
 
+    protected override void Awake() => PrepareInvoke(nameof(WaitDie));
+
     public void Init()
     {
         var logic = Logic;

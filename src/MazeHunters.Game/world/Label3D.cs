@@ -18,7 +18,14 @@ public sealed class Label3D : Component
     /// <summary>The labels active in a context, for the host to draw.</summary>
     public static IReadOnlyList<Label3D> Active(EngineContext context) => shown.GetOrCreateValue(context);
 
-    protected override void OnEnable() => shown.GetOrCreateValue(Context).Add(this);
+    protected override void OnEnable()
+    {
+        var list = shown.GetOrCreateValue(Context);
+        list.Add(this);
+        // The runtime builds the comparer a removal uses on the first one; a label enabled while the level is set
+        // up has it built then rather than at its monster's death.
+        list.Contains(this);
+    }
 
     protected override void OnDisable() => shown.GetOrCreateValue(Context).Remove(this);
 

@@ -23,6 +23,9 @@ public sealed class LimbPose : Component
     public float stride = 6f;
     /// <summary>The model's stamp; without one the model is posed every frame.</summary>
     public DrawnStamp? drawn;
+    /// <summary>What carries the model over the ground, straight above or below it (the object's root), measured in
+    /// its place: unseen, nothing else needs the model's own world position worked out. Null measures the model.</summary>
+    public Transform? mover;
 
     private Action<Animator>? onEvaluated;
     private Action? onShown;
@@ -33,6 +36,8 @@ public sealed class LimbPose : Component
     private int measuredFrame = -1;
     private float speed;
     private float gait;
+    // The speed's smoothing for a frame of blendStep seconds; the step rarely changes, the exponential is dear.
+    private float blendStep = -1f, blend;
 
     /// <summary>The smoothed ground speed the legs follow, units per second.</summary>
     public float Speed => speed;
@@ -49,7 +54,8 @@ public sealed class LimbPose : Component
     protected override void OnEnable()
     {
         animator.Evaluated += onEvaluated;
-        if (drawn != null) drawn.Shown += onShown;
+        // Joined once and never left (leaving a shared event allocates); the handler checks it is on.
+        if (drawn != null && !watchesStamp) { drawn.Shown += onShown; watchesStamp = true; }
         measuredFrame = -1;
         speed = 0;
     }
@@ -57,8 +63,9 @@ public sealed class LimbPose : Component
     protected override void OnDisable()
     {
         animator.Evaluated -= onEvaluated;
-        if (drawn != null) drawn.Shown -= onShown;
     }
+
+    private bool watchesStamp;
 
     private void Evaluated(Animator a)
     {
@@ -67,22 +74,32 @@ public sealed class LimbPose : Component
     }
 
     // The host is about to draw a model it did not draw last time: pose it from this frame's state first.
-    private void Shown() => Pose(animator);
+    private void Shown()
+    {
+        if (IsActiveAndEnabled) Pose(animator);
+    }
 
     private void Measure()
     {
         // The animator can pose twice in a frame (a Play on top of its own update): measure once.
         int frame = Context.Time.FrameCount;
         if (frame == measuredFrame) return;
-        var p = Transform.Position;
+        var p = (mover ?? Transform).Position;
         float dt = Context.Time.DeltaTime;
         if (measuredFrame >= 0 && dt > 0)
         {
             float moved = Tool.DistanceXZ(lastPosition, p);
             // A jump (a teleport, a respawn) is not a stride.
             if (moved > 2f) moved = 0f;
-            speed += (moved / dt - speed) * (1f - MathF.Exp(-12f * dt));
-            gait = (gait + moved / MathF.Max(stride, 0.1f)) % 1f;
+            if (dt != blendStep)
+            {
+                blendStep = dt;
+                blend = 1f - MathF.Exp(-12f * dt);
+            }
+            speed += (moved / dt - speed) * blend;
+            // The fraction of a non-negative sum, as % 1 gives it (exact either way) without the library call.
+            float g = gait + moved / MathF.Max(stride, 0.1f);
+            gait = g >= 1f ? g - MathF.Floor(g) : g;
         }
         lastPosition = p;
         measuredFrame = frame;

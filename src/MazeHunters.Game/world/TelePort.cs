@@ -13,6 +13,8 @@ public partial class TelePort : Component
     public TelePort? portUse;
     public SceneObject? objUse;
 
+    protected override void Awake() => PrepareInvoke(nameof(CheckExit));
+
     protected override void Start() => Mng.ins.pool.teleports.Add(this);
 
     protected override void OnTriggerExit(Collider other)

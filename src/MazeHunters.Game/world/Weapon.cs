@@ -28,6 +28,15 @@ public partial class Weapon : Component
         Change(index);
     }
 
+    /// <summary>Gives every gun model's parts their own material now, as showing a gun first does, so a pick-up
+    /// made ahead shows its first gun without allocating.</summary>
+    public void OwnMaterials()
+    {
+        foreach (var model in arsenalRenderers)
+            if (model != null)
+                foreach (var r in model.renderers) _ = r.Material;
+    }
+
     public void Change(int index)
     {
         var arsenal = Mng.ins.ui.arsenal;

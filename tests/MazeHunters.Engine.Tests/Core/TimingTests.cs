@@ -117,6 +117,28 @@ public class TimingTests : IDisposable
         public override void Tick() => Calls.Add(Tag + "!");
     }
 
+    private sealed class PreparedTicker : Ticker
+    {
+        protected internal override void Awake() => PrepareInvoke(nameof(Tick), "NoSuchTick");
+    }
+
+    [Fact]
+    public void Prepared_methods_are_invoked_as_usual_and_a_missing_one_is_reported_when_prepared()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var calls = new List<string>();
+            var t = new SceneObject("p").AddComponent(new PreparedTicker { Calls = calls, Tag = "p" });
+            Assert.True(sink.Contains(LogLevel.Error, "NoSuchTick"));
+            t.Invoke(nameof(Ticker.Tick), 0.05f);
+            host.Step(0.1f);
+            Assert.Equal(["p"], calls);
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
     [Fact]
     public void Invoke_calls_each_components_own_method_and_once_a_type_is_known_costs_no_allocation()
     {

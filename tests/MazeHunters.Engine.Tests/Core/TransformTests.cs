@@ -118,6 +118,35 @@ public class TransformTests : IDisposable
         foreach (var t in nodes) Near(Composed(t), t.Position, 1e-3f);
     }
 
+    // The pose matrix is built from its parts directly; it must hold the very floats the product of the scale,
+    // rotation and translation matrices gives (zeros' signs too: they show in what is worked out from it), for
+    // mirrored, flattened and turned poses as well as plain ones.
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(1f, 1f, 1f, 0f, 90f, 0f, -0f, 2f, -0f)]
+    [InlineData(-1f, 1f, 1f, 0f, 180f, 0f, 3f, -0f, 0f)]
+    [InlineData(0.85f, 0.85f, 0.85f, 0f, 37f, 0f, 12.25f, 0.5f, -7.1f)]
+    [InlineData(2f, 0f, -0.5f, 30f, -45f, 120f, -1e-3f, 1e6f, 5f)]
+    [InlineData(1.6f, 1.6f, 1.6f, 270f, 0f, 90f, 0f, -0f, 0f)]
+    public void Pose_matrix_holds_the_floats_of_the_scale_rotation_translation_product(
+        float sx, float sy, float sz, float ax, float ay, float az, float px, float py, float pz)
+    {
+        var scale = new Vector3(sx, sy, sz);
+        var position = new Vector3(px, py, pz);
+        var rng = new Random(7);
+        var rotations = new List<Quaternion> { MathUtil.Euler(new Vector3(ax, ay, az)) };
+        for (int i = 0; i < 50; i++)
+            rotations.Add(Quaternion.Normalize(new Quaternion(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f)));
+        foreach (var rotation in rotations)
+        {
+            var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            var built = Transform.Compose(scale, rotation, position);
+            for (int row = 0; row < 4; row++)
+                for (int column = 0; column < 4; column++)
+                    Assert.Equal(BitConverter.SingleToInt32Bits(expected[row, column]), BitConverter.SingleToInt32Bits(built[row, column]));
+        }
+    }
+
     // Rotation, scale (per axis, as the engine keeps it) and position of a transform worked out from its chain.
     private static Vector3 Composed(Transform t) => Chain(t).position;
 

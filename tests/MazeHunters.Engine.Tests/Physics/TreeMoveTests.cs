@@ -4,6 +4,20 @@ namespace MazeHunters.Engine.Tests.PhysicsTests;
 
 public sealed class TreeMoveTests
 {
+    [Fact]
+    public void A_new_world_starts_with_an_empty_tree_after_its_reserve_and_finds_what_is_added()
+    {
+        using var s = new PhysicsScene();
+        Assert.Equal(Jitter2.Collision.DynamicTree.NullNode, PhysicsWorld.For(EngineContext.Current).Tree.Root);
+        // Placed where the reserve's placeholders stood: nothing of them may answer for it.
+        s.Sphere("a", new Vector3(4.5f, 0.5f, 0.5f), 0.3f);
+        s.Sphere("b", new Vector3(40f, 0.5f, 0.5f), 0.3f);
+        s.Steps();
+        var hits = new Collider[4];
+        int n = Physics.OverlapSphere(new Vector3(4.5f, 0.5f, 0.5f), 1f, hits);
+        Assert.Equal("a", Assert.Single(hits.Take(n)).Name);
+    }
+
     // Moving entries stay in the tree under an enlarged box until they leave it; queries must still find exactly
     // the colliders whose shapes they meet, however far each has wandered since it was last re-inserted. Walkers
     // that keep a heading get a box reaching ahead of them, so they are also turned back now and then.

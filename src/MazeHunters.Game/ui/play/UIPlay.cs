@@ -41,6 +41,8 @@ public partial class UIPlay : Component, IFrameTimed
     private static Player Player => Mng.ins.logic.player;
     private SceneObject SlotPanel => iconSlotGun.Transform.Parent!.SceneObject;
 
+    protected override void Awake() => PrepareInvoke(nameof(MathTime), nameof(ScanSuggest));
+
     protected override void Start()
     {
         if (Keys.GetLvCurr() == 1) jump.SetActive(false);
