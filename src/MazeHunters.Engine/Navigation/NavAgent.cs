@@ -254,6 +254,9 @@ public sealed class NavAgent : Component
         planAge += dt;
         var grid = Grid;
         var pos = Transform.Position;
+        // Read now, while the pose is up to date: nothing here turns the agent before Turn, and read after the move
+        // below it would work the whole pose out again only to be set anew.
+        var rotation = Transform.Rotation;
 
         // Moved by someone else (a respawn, a teleport): replan from the new place.
         if (lastKnown && NavGrid.Horizontal(pos, lastPosition) > 1e-3f) { needsRepath = true; currentSpeed = 0; }
@@ -280,7 +283,7 @@ public sealed class NavAgent : Component
         if (grid != null && FloorUnder(grid, pos) is float floor) pos.Y = floor + BaseOffset;
         if (pos != before) Transform.Position = pos;
         Velocity = dt > 0 && !IsStopped ? new Vector3(pos.X - before.X, 0, pos.Z - before.Z) / dt : Vector3.Zero;
-        if (UpdateRotation && dt > 0) Turn(walked, dt);
+        if (UpdateRotation && dt > 0) Turn(walked, dt, rotation);
         lastPosition = pos;
         lastKnown = true;
         remaining = HasPath && !crowdBlocked ? NavGrid.PathLength(pos, corners, cornerIndex) : 0f;
@@ -673,12 +676,12 @@ public sealed class NavAgent : Component
         return pos;
     }
 
-    private void Turn(Vector3 walked, float dt)
+    private void Turn(Vector3 walked, float dt, Quaternion rotation)
     {
         float lenSq = walked.X * walked.X + walked.Z * walked.Z;
         if (lenSq < 1e-8f) return;
         float desired = MathF.Atan2(walked.X, walked.Z) * MathUtil.Rad2Deg;
-        float current = Transform.EulerAngles.Y;
+        float current = MathUtil.ToEuler(rotation).Y;
         float delta = MathUtil.Wrap180(desired - current);
         float maxStep = AngularSpeed * dt;
         float yaw = current + Math.Clamp(delta, -maxStep, maxStep);

@@ -114,6 +114,8 @@ internal static class NavAvoidance
     /// left. <paramref name="impatience"/> (0 up) is what standing still costs on top: it grows while an agent is held
     /// up, so a crowd that has come to a standstill starts stepping aside and backing off instead of waiting for ever.
     /// Neighbours with no foreseen meeting cost nothing, so a free agent walks exactly as it wants to.</summary>
+    // Every lane the choice reads is written first (neighbours, then padding), so the buffer need not be zeroed.
+    [SkipLocalsInit]
     public static Vector2 Choose(Vector2 position, Vector2 current, Vector2 preferred, float radius, float dt,
         ReadOnlySpan<NavNeighbour> neighbours, NavGrid? grid, float height, float side, float impatience)
     {

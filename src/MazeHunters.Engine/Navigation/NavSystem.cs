@@ -287,14 +287,18 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     /// column, whose column is at or past <paramref name="x"/>.</summary>
     private int FirstInRowFrom(int start, int end, int x)
     {
-        int lo = start, hi = end;
-        while (lo < hi)
+        // Halving without a branch on the comparison, which a crowded row mispredicts half the time: the answer stays
+        // within [at, at + left].
+        var columns = orderBucketX;
+        int at = start, left = end - start;
+        if (left == 0) return start;
+        while (left > 1)
         {
-            int mid = (lo + hi) >>> 1;
-            if (orderBucketX[mid] < x) lo = mid + 1;
-            else hi = mid;
+            int half = left >> 1;
+            at = columns[at + half] < x ? at + half : at;
+            left -= half;
         }
-        return lo;
+        return columns[at] < x ? at + 1 : at;
     }
 
     private static int Bucket(float v) => (int)MathF.Floor(v / BucketSize);
