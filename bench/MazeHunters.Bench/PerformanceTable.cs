@@ -51,9 +51,9 @@ public static partial class PerformanceTable
 
         if (Measures("warm"))
         {
-            var (warm, medianBytes, meanBytes, maxBytes) = WarmHeadless(runs: 4);
+            var (warm, medianBytes, meanBytes, maxBytes, allocating, frames) = WarmHeadless(runs: 4);
             Row("headless level 20, warm", $"{warm:F0}x real time", "the 4th bot run of level 20 in one process, battle start to report");
-            Row("bytes per frame, headless play", $"median {medianBytes} B, mean {meanBytes:F0} B, max {maxBytes} B", "the warm bot run from 2 s after the battle start (shots, hits and deaths included; the largest are the objects the pool makes the first time a kind is needed)");
+            Row("bytes per frame, headless play", $"median {medianBytes} B, mean {meanBytes:F1} B, max {maxBytes} B, {allocating} of {frames} frames allocate", "the warm bot run from 2 s after the battle start (shots, hits and deaths included; the largest are the objects the pool makes the first time a kind is needed)");
         }
 
         if (Measures("window"))
@@ -62,7 +62,7 @@ public static partial class PerformanceTable
             {
                 Row("window frame, level 20 at 1280x720", $"median {window.median:F1} ms, p99 {window.p99:F1} ms", "the middle of 3 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
                 Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", $"mesh draw calls per frame in that run (alike solid meshes share one instanced call), for meshes drawn median {window.meshes}, max {window.maxMeshes}, and triangles sent median {window.triangles}, max {window.maxTriangles}");
-                Row("bytes per frame, window with ads", $"median {window.bytes} B, mean {window.meanBytes} B, max {window.maxBytes} B", "allocated on the main thread per frame in those runs (house ads on)");
+                Row("bytes per frame, window with ads", $"median {window.bytes} B, mean {window.meanBytes} B, max {window.maxBytes} B, {window.allocating} of 300 frames allocate", "allocated on the main thread per frame in those runs (house ads on)");
             }
             else Row("window", "not measured", "no display and no xvfb-run");
         }
@@ -125,10 +125,11 @@ public static partial class PerformanceTable
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    private static (double ratio, long medianBytes, double meanBytes, long maxBytes) WarmHeadless(int runs)
+    private static (double ratio, long medianBytes, double meanBytes, long maxBytes, int allocating, int frames) WarmHeadless(int runs)
     {
         double ratio = 0;
         long median = 0, max = 0;
+        int allocating = 0, frames = 0;
         double mean = 0;
         for (int i = 0; i < runs; i++)
         {
@@ -150,16 +151,18 @@ public static partial class PerformanceTable
             median = bytes.Count > 0 ? bytes[bytes.Count / 2] : 0;
             mean = bytes.Count > 0 ? bytes.Average() : 0;
             max = bytes.Count > 0 ? bytes[^1] : 0;
+            allocating = bytes.Count(b => b > 0);
+            frames = bytes.Count;
         }
-        return (ratio, median, mean, max);
+        return (ratio, median, mean, max, allocating, frames);
     }
 
-    private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes)? Window()
+    private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes, int allocating)? Window()
     {
         bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
         if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string[] prefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
-        var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes)>();
+        var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes, int allocating)>();
         for (int i = 0; i < 3; i++)
         {
             var dir = TempDir();
@@ -168,7 +171,7 @@ public static partial class PerformanceTable
                 var (_, output) = Game(prefix, ["--play", "--level", "20", "--seed", Seed.ToString(Inv), "--frames", "420", "--frame-stats", "--data-dir", dir]);
                 var m = StatsLine().Match(output);
                 if (m.Success)
-                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), int.Parse(m.Groups[5].Value, Inv), int.Parse(m.Groups[6].Value, Inv), int.Parse(m.Groups[7].Value, Inv), int.Parse(m.Groups[8].Value, Inv), long.Parse(m.Groups[9].Value, Inv), long.Parse(m.Groups[10].Value, Inv), long.Parse(m.Groups[11].Value, Inv)));
+                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), int.Parse(m.Groups[5].Value, Inv), int.Parse(m.Groups[6].Value, Inv), int.Parse(m.Groups[7].Value, Inv), int.Parse(m.Groups[8].Value, Inv), long.Parse(m.Groups[9].Value, Inv), long.Parse(m.Groups[10].Value, Inv), long.Parse(m.Groups[11].Value, Inv), int.Parse(m.Groups[12].Value, Inv)));
             }
             finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
         }
@@ -225,6 +228,6 @@ public static partial class PerformanceTable
     [GeneratedRegex(@"autoplay speed: .*?, ([0-9.]+)x real time")]
     private static partial Regex SpeedLine();
 
-    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+); triangles median (\d+), max (\d+); allocated median (\d+) B, mean (\d+) B, max (\d+) B")]
+    [GeneratedRegex(@"work median ([0-9.]+) ms, p99 ([0-9.]+) ms.*?meshes drawn median (\d+), max (\d+); draw calls median (\d+), max (\d+); triangles median (\d+), max (\d+); allocated median (\d+) B, mean (\d+) B, max (\d+) B a frame, in (\d+) frames")]
     private static partial Regex StatsLine();
 }

@@ -74,7 +74,7 @@ internal sealed class FrameStats
         Array.Sort(b);
         double cpu = (ProcessCpu() - cpuAtFirst).TotalMilliseconds / ms.Length;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame stats: {ms.Length} frames after the first {SkippedFrames}: work median {At(ms, 0.5):F2} ms, p99 {At(ms, 0.99):F2} ms, max {ms[^1]:F2} ms (medians: to drawing {Median(update):F2} ms, drawing {Median(submit):F2} ms, swap {Median(swap):F2} ms); CPU of all threads {cpu:F1} ms a frame; meshes drawn median {At(d, 0.5)}, max {d[^1]}; draw calls median {At(c, 0.5)}, max {c[^1]}; triangles median {At(t, 0.5)}, max {t[^1]}; allocated median {At(b, 0.5)} B, mean {b.Average():F0} B, max {b[^1]} B a frame");
+            $"frame stats: {ms.Length} frames after the first {SkippedFrames}: work median {At(ms, 0.5):F2} ms, p99 {At(ms, 0.99):F2} ms, max {ms[^1]:F2} ms (medians: to drawing {Median(update):F2} ms, drawing {Median(submit):F2} ms, swap {Median(swap):F2} ms); CPU of all threads {cpu:F1} ms a frame; meshes drawn median {At(d, 0.5)}, max {d[^1]}; draw calls median {At(c, 0.5)}, max {c[^1]}; triangles median {At(t, 0.5)}, max {t[^1]}; allocated median {At(b, 0.5)} B, mean {b.Average():F0} B, max {b[^1]} B a frame, in {b.Length - Array.LastIndexOf(b, 0L) - 1} frames");
     }
 
     // Every thread of the process: with a software renderer most of a frame's work is its rasteriser threads.

@@ -31,6 +31,8 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
+    /// <summary>Room for this many children, for a parent that is handed some in play: the first would allocate.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
 
     private int version;
 

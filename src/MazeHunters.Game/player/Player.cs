@@ -46,8 +46,12 @@ public partial class Player : Component
     public float SpeedTmp => speedTmp;
 
     // What play schedules by name, made ready while the level is built.
-    protected override void Awake() => PrepareInvoke(nameof(BreakBox), nameof(BulletDrop), nameof(ReloadGun), nameof(Shoot),
-        nameof(AttackAgain), nameof(EndNewRevive), nameof(TeleportOut));
+    protected override void Awake()
+    {
+        PrepareInvoke(nameof(BreakBox), nameof(BulletDrop), nameof(ReloadGun), nameof(Shoot),
+            nameof(AttackAgain), nameof(EndNewRevive), nameof(TeleportOut));
+        PrepareHpBar();
+    }
 
     protected override void Start()
     {

@@ -90,7 +90,15 @@ public partial class Monster : Component
         hpCurr = hp;
         ShowHp();
         if (Logic.indexLv > 1) Walk();
+        // A falling spider hands its rider over (see Die): room for that is made now, not at the death.
+        if (!isRunDie && anim != null && animSpider != null)
+        {
+            Transform.ReserveChildren(Transform.ChildCount + 1);
+            SpiderSeat().ReserveChildren(SpiderSeat().ChildCount + 1);
+        }
     }
+
+    private Transform SpiderSeat() => animSpider!.Transform.GetChild(0).GetChild(0).GetChild(0);
 
     public void MoveBegin()
     {
@@ -285,8 +293,7 @@ public partial class Monster : Component
         if (!isRunDie && anim != null && animSpider != null)
         {
             animSpider.Transform.SetParent(Transform);
-            var carrier = animSpider.Transform.GetChild(0).GetChild(0).GetChild(0);
-            anim.Transform.SetParent(carrier);
+            anim.Transform.SetParent(SpiderSeat());
         }
         animSpider?.SetTrigger("die");
         CancelInvoke();

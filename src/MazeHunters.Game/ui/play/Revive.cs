@@ -39,10 +39,12 @@ public partial class Revive : Component, IFrameTimed
         revived = true;
         Time.TimeScale = 0f;
         SceneObject.SetActive(true);
-        FrameTimedWait.Start(this, NoThanksDelay, showNoThank ??= ShowNoThank);
+        FrameTimedWait.Start(this, NoThanksDelay, showNoThank);
     }
 
-    private Action? showNoThank;
+    private readonly Action showNoThank;
+
+    public Revive() => showNoThank = ShowNoThank;
 
     private void ShowNoThank() => noThank.SetActive(true);
 
