@@ -25,7 +25,7 @@ internal static class TreeMove
         var min = proxy.Bounds.Min - m;
         var max = proxy.Bounds.Max + m;
         // A walker that left its box by going one way will most likely keep going: the new box reaches ahead by as
-        // far again, which halves a crowd's re-insertions. A jump (a teleport, a pool re-use) gets no lead.
+        // far again, which nearly halves a crowd's re-insertions. A jump (a teleport, a pool re-use) gets no lead.
         var shift = (proxy.Bounds.Min + proxy.Bounds.Max - proxy.TreeBounds.Min - proxy.TreeBounds.Max) * 0.5f;
         if (shift.LengthSquared() < 4f * margin * margin)
         {
