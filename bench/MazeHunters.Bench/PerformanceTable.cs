@@ -53,7 +53,7 @@ public static partial class PerformanceTable
         {
             var (warm, medianBytes, meanBytes, maxBytes, allocating, frames) = WarmHeadless(runs: 4);
             Row("headless level 20, warm", $"{warm:F0}x real time", "the 4th bot run of level 20 in one process, battle start to report");
-            Row("bytes per frame, headless play", $"median {medianBytes} B, mean {meanBytes:F1} B, max {maxBytes} B, {allocating} of {frames} frames allocate", "the warm bot run from 2 s after the battle start (shots, hits and deaths included; the largest are the objects the pool makes the first time a kind is needed)");
+            Row("bytes per frame, headless play", $"median {medianBytes} B, mean {meanBytes:F1} B, max {maxBytes} B, {allocating} of {frames} frames allocate", "the warm bot run from 2 s after the battle start to the frame before its report (shots, hits, pick-ups and deaths included)");
         }
 
         if (Measures("window"))

@@ -8,7 +8,7 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Light> lights = [];
     private readonly List<Camera> cameras = [];
-    private readonly List<ParticleSystem> particleSystems = [];
+    private readonly List<ParticleSystem> particleSystems = new(64);
     private readonly List<Outline> outlines = [];
     private readonly List<SightGrid> sightGrids = [];
     private readonly List<RenderView> views = [];

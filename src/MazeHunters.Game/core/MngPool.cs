@@ -104,24 +104,27 @@ public sealed class MngPool : Component
     /// <summary>Builds, while the level is set up, as many of each reused kind as the level can have out at once,
     /// so play builds none: a gun pick-up and a box burst per box, a coin burst per coin, a headshot per monster,
     /// a blood burst per monster and human and one for each monster's strike on the player, and as many shots and
-    /// muzzle flashes as the fastest gun fires while a flash lasts. Each is made switched off, as a used one is left.</summary>
+    /// muzzle flashes as the fastest gun fires while a flash lasts. They are all on together before they are
+    /// switched off (as a used one is left), so the engine's lists of what is drawn and moved grow to hold them now.</summary>
     public void MakeReusedAhead()
     {
+        var made = new List<SceneObject>();
         int boxes = boxs.Count, monsterCount = monsters.Count;
         float fastest = float.MaxValue;
         foreach (var gun in GunModels.Profiles) fastest = MathF.Min(fastest, gun.time);
         int shots = (int)MathF.Ceiling(EffectGun.LifeTime / fastest) + 1;
-        MakeAhead(weapons, weaponTemplate, boxParent, boxes);
+        MakeAhead(weapons, weaponTemplate, boxParent, boxes, made);
         foreach (var w in weapons) w.OwnMaterials();
-        MakeAhead(effectBreakBoxs, effectBreakBoxTemplate, effectParent, boxes);
-        MakeAhead(effectCoins, effectCoinTemplate, effectParent, coins.Count);
-        MakeAhead(effectHeadshots, effectHeadshotTemplate, effectParent, monsterCount);
-        MakeAhead(effectHits, effectHitTemplate, effectParent, 2 * monsterCount + humans.Count);
-        MakeAhead(bullets, bulletTemplate, bulletParent, shots);
-        MakeAhead(effectGuns, effectGunTemplate, effectParent, shots);
+        MakeAhead(effectBreakBoxs, effectBreakBoxTemplate, effectParent, boxes, made);
+        MakeAhead(effectCoins, effectCoinTemplate, effectParent, coins.Count, made);
+        MakeAhead(effectHeadshots, effectHeadshotTemplate, effectParent, monsterCount, made);
+        MakeAhead(effectHits, effectHitTemplate, effectParent, 2 * monsterCount + humans.Count, made);
+        MakeAhead(bullets, bulletTemplate, bulletParent, shots, made);
+        MakeAhead(effectGuns, effectGunTemplate, effectParent, shots, made);
+        foreach (var obj in made) obj.SetActive(false);
     }
 
-    private static void MakeAhead<T>(List<T> list, Template template, SceneObject parent, int count) where T : Component
+    private static void MakeAhead<T>(List<T> list, Template template, SceneObject parent, int count, List<SceneObject> made) where T : Component
     {
         // A pool given only some kinds (a test of something else) has nothing to build for the rest; asking one
         // for a missing kind still fails where it did.
@@ -129,9 +132,9 @@ public sealed class MngPool : Component
         count = Math.Min(count, MostMadeAhead);
         while (list.Count < count)
         {
-            var made = template.Create<T>(parent.Transform);
-            made.SceneObject.SetActive(false);
-            list.Add(made);
+            var one = template.Create<T>(parent.Transform);
+            made.Add(one.SceneObject);
+            list.Add(one);
         }
     }
 
