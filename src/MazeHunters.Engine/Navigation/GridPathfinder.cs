@@ -26,6 +26,10 @@ internal sealed class GridPathfinder
     // the goal is not on it, the first cell where a turn may pay (0 or more) or ~w for the wall cell w it runs into.
     // Made again when walkability changes, so a jump is one look-up however long the open floor it crosses.
     private readonly int[][] runs = new int[4][];
+    // The same per diagonal direction (north-east, north-west, south-east, south-west): the first cell of a diagonal
+    // walk from the cell where either straight run stops at a turn (0 or more), or ~c for the last cell c it reaches
+    // before a wall or a cut corner (the cell itself when it cannot take a step).
+    private readonly int[][] diagonals = new int[4][];
     private int runsVersion = -1;
     private int heapCount;
     private int generation;
@@ -47,6 +51,7 @@ internal sealed class GridPathfinder
         heapPos = new int[n];
         cellPath = new int[grid.CellCount];
         for (int d = 0; d < runs.Length; d++) runs[d] = new int[n];
+        for (int d = 0; d < diagonals.Length; d++) diagonals[d] = new int[n];
         points = new Vector3[grid.CellCount + 2];
     }
 
@@ -206,12 +211,18 @@ internal sealed class GridPathfinder
     private int JumpStraight(int cell, int step, int side)
     {
         int run = runs[Direction(step)][cell];
+        if (GoalOnRun(cell, step, side, run)) return goal;
+        return run >= 0 ? run : -1;
+    }
+
+    /// <summary>Whether the goal lies on the straight run from the cell (the cell itself not included).</summary>
+    private bool GoalOnRun(int cell, int step, int side, int run)
+    {
         // The farthest cell the run reaches: where it stops, or the last open one before the wall.
         int last = run >= 0 ? run : ~run - step;
         int lo = step > 0 ? cell + 1 : last, hi = step > 0 ? last : cell - 1;
         // Along a row every cell in between is on the run; down a column only those in the cell's own column.
-        if (goal >= lo && goal <= hi && (side == stride || (goal - cell) % stride == 0)) return goal;
-        return run >= 0 ? run : -1;
+        return goal >= lo && goal <= hi && (side == stride || (goal - cell) % stride == 0);
     }
 
     private int Direction(int step) => step == 1 ? 0 : step == -1 ? 1 : step > 0 ? 2 : 3;
@@ -239,23 +250,52 @@ internal sealed class GridPathfinder
                 else run[cell] = run[next];
             }
         }
-    }
-
-    /// <summary>Walks a diagonal run; stops at the goal or where a straight run from the cell would stop.</summary>
-    private int JumpDiagonal(int cell, int dx, int dz)
-    {
-        var o = open;
-        int vertical = dz * stride;
-        while (true)
+        for (int d = 0; d < diagonals.Length; d++)
         {
-            // No corner cutting: both side cells of the step must be free.
-            if (!o[cell + dx] || !o[cell + vertical]) return -1;
-            cell += dx + vertical;
-            if (!o[cell]) return -1;
-            if (cell == goal) return cell;
-            if (JumpStraight(cell, dx, stride) >= 0 || JumpStraight(cell, vertical, 1) >= 0) return cell;
+            int dx = d % 2 == 0 ? 1 : -1, vertical = d < 2 ? stride : -stride, step = dx + vertical;
+            var along = runs[Direction(dx)];
+            var across = runs[Direction(vertical)];
+            var diagonal = diagonals[d];
+            for (int k = 0; k < n; k++)
+            {
+                // A step north lands further on in the array, so those are filled from the end, south from the start.
+                int cell = vertical > 0 ? n - 1 - k : k;
+                int next = cell + step;
+                if ((uint)next >= (uint)n || (uint)(cell + dx) >= (uint)n || (uint)(cell + vertical) >= (uint)n)
+                {
+                    diagonal[cell] = ~cell;
+                    continue;
+                }
+                // No corner cutting: both side cells of the step must be free.
+                if (!o[cell + dx] || !o[cell + vertical] || !o[next]) diagonal[cell] = ~cell;
+                else if (along[next] >= 0 || across[next] >= 0) diagonal[cell] = next;
+                else diagonal[cell] = diagonal[next];
+            }
         }
     }
+
+    /// <summary>A diagonal run: stops at the goal or where a straight run from the cell would stop (at a turn or at
+    /// the goal). -1 when it meets a wall or a corner it may not cut first.</summary>
+    private int JumpDiagonal(int cell, int dx, int dz)
+    {
+        int vertical = dz * stride, step = dx + vertical;
+        int stop = diagonals[DiagonalDirection(dx, dz)][cell];
+        // Steps to where the walk stops at a turn, or to the last cell it reaches; one row a step.
+        int steps = Math.Abs((stop >= 0 ? stop : ~stop) / stride - cell / stride);
+        int best = stop >= 0 ? steps : int.MaxValue;
+        // Short of that the goal stops it, where the goal is a cell of the walk or on a straight run from one: only
+        // the cell in the goal's row can have it on its run along the row, only the one in its column on its run
+        // down the column.
+        int toRow = (goalZ - cell / stride) * dz, toColumn = (goalX - cell % stride) * dx;
+        if (toRow >= 1 && toRow <= steps && toRow < best && GoalFrom(cell + toRow * step, dx, stride)) best = toRow;
+        if (toColumn >= 1 && toColumn <= steps && toColumn < best && GoalFrom(cell + toColumn * step, vertical, 1)) best = toColumn;
+        return best == int.MaxValue ? -1 : cell + best * step;
+    }
+
+    private bool GoalFrom(int cell, int step, int side) =>
+        cell == goal || GoalOnRun(cell, step, side, runs[Direction(step)][cell]);
+
+    private static int DiagonalDirection(int dx, int dz) => (dz > 0 ? 0 : 2) + (dx > 0 ? 0 : 1);
 
     private float Heuristic(int cell) => Octile.Distance(Math.Abs(cell % stride - goalX), Math.Abs(cell / stride - goalZ));
 
