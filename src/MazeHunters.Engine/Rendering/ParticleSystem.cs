@@ -8,9 +8,56 @@ namespace MazeHunters.Engine;
 public sealed class ParticleSystem : Component
 {
     private static int seedCounter = 12345;
+    [ThreadStatic] private static int seedsDeferred;
+    [ThreadStatic] private static int deferredBuilt;
+    // Generators for the next seeds the counter will hand to deferred systems, made when the scope closes: a
+    // deferred system's first use then takes one instead of building it in play. One the counter passed by is dropped.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Random> madeAhead = new();
     private Particle[] particles = new Particle[64];
     private int alive;
-    private Random random = new(Interlocked.Increment(ref seedCounter));
+    private Random random = null!;
+    private bool seedOnFirstUse;
+
+    public ParticleSystem()
+    {
+        if (seedsDeferred > 0)
+        {
+            seedOnFirstUse = true;
+            deferredBuilt++;
+        }
+        else TakeSeed();
+    }
+
+    /// <summary>The counter's value this system was seeded from; 0 while its seed is deferred.</summary>
+    internal int CounterSeed { get; private set; }
+
+    private void TakeSeed()
+    {
+        CounterSeed = Interlocked.Increment(ref seedCounter);
+        random = madeAhead.TryRemove(CounterSeed, out var ahead) ? ahead : new Random(CounterSeed);
+    }
+
+    /// <summary>While the returned scope is open, new systems leave the seed counter alone and take their seed when
+    /// first switched on (or emitting) after it, in that order, as if they had been built then: a pool that builds
+    /// them ahead keeps every spray as it was.</summary>
+    public static SeedScope SeedsOnFirstUse()
+    {
+        seedsDeferred++;
+        return default;
+    }
+
+    public readonly struct SeedScope : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--seedsDeferred > 0) return;
+            int next = Volatile.Read(ref seedCounter);
+            foreach (int seed in madeAhead.Keys)
+                if (seed <= next) madeAhead.TryRemove(seed, out _);
+            for (int i = 1; i <= deferredBuilt; i++) madeAhead.TryAdd(next + i, new Random(next + i));
+            deferredBuilt = 0;
+        }
+    }
     private float emitDebt;
     private float playedFor;
 
@@ -51,7 +98,18 @@ public sealed class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
 
     /// <summary>Makes the random draws repeatable.</summary>
-    public void SetSeed(int seed) => random = new Random(seed);
+    private void TakeDeferredSeed()
+    {
+        if (!seedOnFirstUse || seedsDeferred > 0) return;
+        seedOnFirstUse = false;
+        TakeSeed();
+    }
+
+    public void SetSeed(int seed)
+    {
+        random = new Random(seed);
+        seedOnFirstUse = false;
+    }
 
     public void Play()
     {
@@ -72,6 +130,7 @@ public sealed class ParticleSystem : Component
 
     public void Emit(int count)
     {
+        TakeDeferredSeed();
         var origin = SceneObject.Transform.Position;
         var rotation = SceneObject.Transform.Rotation;
         for (int i = 0; i < count && alive < MaxParticles; i++)
@@ -127,6 +186,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
+        TakeDeferredSeed();
         RenderWorld.Of(Context).Add(this);
         if (PlayOnEnable) Play();
     }

@@ -109,6 +109,8 @@ public sealed class MngPool : Component
     public void MakeReusedAhead()
     {
         var made = new List<SceneObject>();
+        // Their particle systems take their seeds when first used, as when they were built then.
+        using var seeds = ParticleSystem.SeedsOnFirstUse();
         int boxes = boxs.Count, monsterCount = monsters.Count;
         float fastest = float.MaxValue;
         foreach (var gun in GunModels.Profiles) fastest = MathF.Min(fastest, gun.time);

@@ -117,4 +117,28 @@ public class TextureAndEffectsTests
         Assert.All(Enumerable.Range(0, 32), x => Assert.Equal(0u, px[x]));
         Assert.True((px[16 * 32 + 16] >> 24) > 0x40, "drawn in the material's red");
     }
+
+    [Fact]
+    public void Systems_built_while_seeds_are_deferred_take_theirs_when_first_switched_on_in_that_order()
+    {
+        using var host = new HeadlessHost(storeFileName: null);
+        ParticleSystem first, second;
+        using (ParticleSystem.SeedsOnFirstUse())
+        {
+            first = new SceneObject("first").AddComponent<ParticleSystem>();
+            second = new SceneObject("second").AddComponent<ParticleSystem>();
+            first.SceneObject.SetActive(false);
+            second.SceneObject.SetActive(false);
+            Assert.Equal(0, first.CounterSeed);
+        }
+        var built = new SceneObject("built").AddComponent<ParticleSystem>();
+        second.SceneObject.SetActive(true);
+        first.SceneObject.SetActive(true);
+        first.Play();
+
+        // Seeded as if each had been built when it was first switched on: after the one built meanwhile.
+        Assert.True(built.CounterSeed < second.CounterSeed && second.CounterSeed < first.CounterSeed,
+            $"seeds {built.CounterSeed}, {second.CounterSeed}, {first.CounterSeed}");
+        Assert.Equal(first.BurstCount, first.AliveCount);
+    }
 }
