@@ -46,15 +46,39 @@ public static class Log
     }
 }
 
+/// <summary>The sinks put each line together in one buffer per thread and write it in one call, so an event
+/// logged in play (an ad loading) allocates nothing.</summary>
+internal static class LogLine
+{
+    [ThreadStatic] private static char[]? buffer;
+
+    public static char[] Buffer(int length)
+    {
+        if (buffer == null || buffer.Length < length) buffer = new char[Math.Max(256, length * 2)];
+        return buffer;
+    }
+
+    public static int Append(char[] to, int at, string text)
+    {
+        text.CopyTo(to.AsSpan(at));
+        return at + text.Length;
+    }
+}
+
 public sealed class ConsoleLogSink : ILogSink
 {
+    private static readonly string[] Tags = [.. Enum.GetValues<LogLevel>().Select(l => "[" + l.ToString().ToLowerInvariant() + "] ")];
+
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel) return;
         var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine($"[{entry.Level.ToString().ToLowerInvariant()}] {entry.Message}");
+        string tag = Tags[(int)entry.Level];
+        var line = LogLine.Buffer(tag.Length + entry.Message.Length);
+        int length = LogLine.Append(line, LogLine.Append(line, 0, tag), entry.Message);
+        writer.WriteLine(line.AsSpan(0, length));
     }
 }
 
@@ -87,9 +111,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return new StreamWriter(stream, utf8) { AutoFlush = true };
     }
 
+    // Each level's name padded to the column, made once.
+    private static readonly string[] Levels = [.. Enum.GetValues<LogLevel>().Select(l => l.ToString().PadRight(7) + " ")];
+
     public void Write(in LogEntry entry)
     {
-        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {entry.Level,-7} {entry.Message}";
+        string level = Levels[(int)entry.Level];
+        var buffer = LogLine.Buffer(32 + level.Length + entry.Message.Length);
+        DateTime.Now.TryFormat(buffer, out int length, "yyyy-MM-dd HH:mm:ss.fff");
+        buffer[length++] = ' ';
+        length = LogLine.Append(buffer, LogLine.Append(buffer, length, level), entry.Message);
+        var line = buffer.AsSpan(0, length);
         long bytes = utf8.GetByteCount(line) + 1;
         lock (gate)
         {

@@ -134,12 +134,6 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void SyncStatics()
     {
-        if (staticWatch.ChecksAll)
-        {
-            for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
-            staticWatch.Restart(statics);
-            return;
-        }
         var changed = staticWatch.Changed;
         for (int i = 0; i < changed.Count; i++)
         {

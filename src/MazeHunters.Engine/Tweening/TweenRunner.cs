@@ -6,8 +6,9 @@ namespace MazeHunters.Engine;
 public sealed class TweenRunner
 {
     private readonly EngineContext context;
-    private readonly List<Tween> running = [];
-    private readonly List<Tween> added = [];
+    // Room for a busy level's tweens from the start, so the lists do not grow in play.
+    private readonly List<Tween> running = new(128);
+    private readonly List<Tween> added = new(32);
     private int pass;
     private bool inPass;
 

@@ -86,4 +86,26 @@ public sealed class StaticSyncTests
         }
         Assert.True(checkedQueries > 600);
     }
+
+    // A collider whose body is switched off becomes static where it then stands, though its transform moved before
+    // the world last read it and so will not tell of that move again.
+    [Fact]
+    public void A_collider_left_by_its_body_is_found_where_it_was_moved()
+    {
+        using var s = new PhysicsScene();
+        var obj = new SceneObject("carried");
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        s.Steps();
+        obj.Transform.Position = new Vector3(10, 0, 0);
+        body.Enabled = false;
+        s.Steps(2);
+        var results = new Collider[4];
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(10, 0, 0), 0.2f, results));
+        Assert.Same(sphere, results[0]);
+        Assert.Equal(0, Physics.OverlapSphere(Vector3.Zero, 0.2f, results));
+    }
 }
