@@ -45,16 +45,6 @@ public sealed class NavAgent : Component
     private static int nextId;
 
     private readonly List<Vector3> corners = new(32);
-    private readonly int[] neighbours = new int[48];
-    // What the last avoidance query left in neighbours, for separation to narrow instead of querying again: valid
-    // while nearVersion is the index's version, and only when the query was not cut short by the buffer.
-    private int nearCount;
-    private int nearVersion = -1;
-    private Vector3 nearCenter;
-    private float nearRadius;
-    private readonly NavNeighbour[] nearby = new NavNeighbour[NavAvoidance.MaxNeighbours];
-    private readonly float[] nearbyDistance = new float[NavAvoidance.MaxNeighbours];
-    private readonly int[] nearbySlot = new int[NavAvoidance.MaxNeighbours];
     private readonly int id = Interlocked.Increment(ref nextId);
     private NavSystem? system;
     private NavGrid? gridOverride;
@@ -267,7 +257,7 @@ public sealed class NavAgent : Component
 
         var before = pos;
         var walked = Vector3.Zero;
-        nearVersion = -1;
+        System.Scratch.Forget(this);
         if (IsStopped || dt <= 0) currentSpeed = 0;
         else
         {
@@ -446,14 +436,17 @@ public sealed class NavAgent : Component
     private Vector2 Avoid(Vector3 pos, Vector2 preferred, float brake, float dt, NavGrid? grid)
     {
         var system = System;
+        var scratch = system.Scratch;
+        var neighbours = scratch.Near;
+        var nearby = scratch.Nearby;
         int n = system.QueryNear(pos, Radius + NeighbourRange, neighbours);
-        RememberQuery(system, pos, Radius + NeighbourRange, n);
+        scratch.Remember(this, system.IndexVersion, pos, Radius + NeighbourRange, n);
         // Nearest first, by insertion into the short list; the blockers below always get their place. Only slots and
         // distances are shuffled here: what the choice weighs about each is filled in once the list is settled.
         int limit = Math.Max(0, nearby.Length - system.BlockerList.Count);
         int k = 0;
-        var slotsNear = nearbySlot;
-        var distance = nearbyDistance;
+        var slotsNear = scratch.NearbySlot;
+        var distance = scratch.NearbyDistance;
         float radius = Radius, x = pos.X, z = pos.Z;
         int self = SystemSlot;
         for (int i = 0; i < n; i++)
@@ -574,8 +567,9 @@ public sealed class NavAgent : Component
             if (NavGrid.Horizontal(b.Transform.Position, end) < reach * 1.1f && NavGrid.Horizontal(pos, end) <= reach * 1.15f) return true;
         }
         var system = System;
+        var neighbours = system.Scratch.Near;
         int n = system.QueryNear(end, Radius + 2f, neighbours);
-        RememberQuery(system, end, Radius + 2f, n);
+        system.Scratch.Remember(this, system.IndexVersion, end, Radius + 2f, n);
         for (int i = 0; i < n; i++)
         {
             int slot = neighbours[i];
@@ -589,24 +583,18 @@ public sealed class NavAgent : Component
         return false;
     }
 
-    private void RememberQuery(NavSystem system, Vector3 center, float radius, int count)
-    {
-        nearVersion = count < neighbours.Length ? system.IndexVersion : -1;
-        nearCenter = center;
-        nearRadius = radius;
-        nearCount = count;
-    }
-
     private Vector3 Separate(Vector3 pos, float dt, NavGrid? grid)
     {
         var system = System;
+        var scratch = system.Scratch;
+        var neighbours = scratch.Near;
         float range = Radius + 2f;
         // Avoidance has just queried round where this step started, a little way back: when its buckets take in these,
         // its result, less those filed elsewhere, is what a query from here would return.
         var buckets = NavSystem.BucketsAround(pos, range);
-        bool narrowing = nearVersion == system.IndexVersion && NavSystem.BucketsAround(nearCenter, nearRadius).Contains(buckets);
-        int n = narrowing ? nearCount : system.QueryNear(pos, range, neighbours);
-        nearVersion = -1;
+        bool narrowing = scratch.Holds(this, system.IndexVersion) && NavSystem.BucketsAround(scratch.Center, scratch.Radius).Contains(buckets);
+        int n = narrowing ? scratch.Count : system.QueryNear(pos, range, neighbours);
+        scratch.Forget(this);
         float px = 0, pz = 0;
         for (int i = 0; i < n; i++)
         {

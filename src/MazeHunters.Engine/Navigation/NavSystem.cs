@@ -20,6 +20,9 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     private const float BucketSize = 2f;
 
     private readonly List<NavAgent> agents = [];
+
+    /// <summary>The buffers of the agent updating now.</summary>
+    internal readonly NavScratch Scratch = new();
     private readonly List<NavBlocker> blockers = [];
     // Per slot: the bucket the agent was filed under.
     private int[] bucketX = new int[64];
