@@ -159,9 +159,7 @@ public static partial class PerformanceTable
 
     private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes, int allocating)? Window()
     {
-        bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
-        if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        string[] prefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
+        if (CommandRun.WindowPrefix() is not { } prefix) return null;
         var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes, int allocating)>();
         for (int i = 0; i < 3; i++)
         {
