@@ -221,11 +221,6 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
 
     internal void RadiusChanged(NavAgent agent) => slots[agent.SystemSlot].Radius = agent.Radius;
 
-    internal Vector2 VelocityOf(int slot) => slots[slot].Velocity;
-    internal int IdOf(int slot) => slots[slot].Id;
-    internal bool IsWalking(int slot) => slots[slot].Walking;
-    internal bool IsStopped(int slot) => slots[slot].Stopped;
-
     internal void Publish(int slot, Vector2 agentVelocity, int id, bool isWalking, bool isStopped)
     {
         ref var s = ref slots[slot];
