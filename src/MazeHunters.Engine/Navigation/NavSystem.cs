@@ -38,11 +38,8 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     // Per position in the order: the bucket column of the slot there, so a query scans its rows without
     // jumping to each slot.
     private int[] orderBucketX = new int[64];
-    // Per slot: the agent's transform, its position on the floor as last filed, and whether the system watches the
-    // transform (false only when something else already does).
-    private Transform[] transforms = new Transform[64];
-    private Vector2[] filed = new Vector2[64];
-    private bool[] watched = new bool[64];
+    // Per slot: where the agent's position is read from, and where it stood when last filed.
+    private Tracked[] tracked = new Tracked[64];
     // Per slot: everything a neighbour reads about the agent, together.
     private NavSlot[] slots = new NavSlot[64];
 
@@ -80,16 +77,15 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
             Array.Resize(ref bucketZ, size);
             Array.Resize(ref order, size);
             Array.Resize(ref orderBucketX, size);
-            Array.Resize(ref transforms, size);
-            Array.Resize(ref filed, size);
-            Array.Resize(ref watched, size);
+            Array.Resize(ref tracked, size);
             Array.Resize(ref slots, size);
         }
         var t = agent.Transform;
-        transforms[slot] = t;
+        ref var track = ref tracked[slot];
+        track.Transform = t;
         slots[slot].Stale = true;
-        watched[slot] = t.Watcher == null;
-        if (watched[slot])
+        track.Watched = t.Watcher == null;
+        if (track.Watched)
         {
             t.Watcher = this;
             t.WatchToken = slot;
@@ -115,17 +111,15 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         int slot = agent.SystemSlot;
         if (slot < 0) return;
         int last = agents.Count - 1;
-        if (watched[slot]) transforms[slot].Watcher = null;
+        if (tracked[slot].Watched) tracked[slot].Transform.Watcher = null;
         agents[slot] = agents[last];
         agents[slot].SystemSlot = slot;
         agents.RemoveAt(last);
         agent.SystemSlot = -1;
-        transforms[slot] = transforms[last];
-        filed[slot] = filed[last];
-        watched[slot] = watched[last];
+        tracked[slot] = tracked[last];
         slots[slot] = slots[last];
-        if (watched[slot]) transforms[slot].WatchToken = slot;
-        transforms[last] = null!;
+        if (tracked[slot].Watched) tracked[slot].Transform.WatchToken = slot;
+        tracked[last] = default;
         // The last slot's agent moved into the freed one: the order drops the freed entry and renames the moved one.
         int w = 0;
         for (int i = 0; i <= last; i++)
@@ -188,11 +182,11 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         var p = PositionOf(slot);
         bucketX[slot] = Bucket(p.X);
         bucketZ[slot] = Bucket(p.Y);
-        filed[slot] = p;
+        tracked[slot].Filed = p;
     }
 
     /// <summary>Where the agent in the slot stood, (X, Z), when it was last filed under a bucket.</summary>
-    internal Vector2 FiledPosition(int slot) => filed[slot];
+    internal Vector2 FiledPosition(int slot) => tracked[slot].Filed;
 
     internal NavAgent AgentAt(int slot) => agents[slot];
 
@@ -211,10 +205,11 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
 
     private void Reread(int slot)
     {
-        var p = transforms[slot].Position;
+        ref readonly var track = ref tracked[slot];
+        var p = track.Transform.Position;
         ref var s = ref slots[slot];
         s.Position = new Vector2(p.X, p.Z);
-        s.Stale = !watched[slot];
+        s.Stale = !track.Watched;
     }
 
     internal float RadiusOf(int slot) => slots[slot].Radius;
@@ -300,4 +295,14 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     }
 
     private static int Bucket(float v) => (int)MathF.Floor(v / BucketSize);
+
+    private struct Tracked
+    {
+        public Transform Transform;
+        /// <summary>Whether the system watches the transform: false only when something else already does, and then
+        /// its position is read again at every look.</summary>
+        public bool Watched;
+        /// <summary>(X, Z) when last filed under a bucket.</summary>
+        public Vector2 Filed;
+    }
 }
