@@ -60,9 +60,9 @@ public static partial class PerformanceTable
         {
             if (Window() is { } window)
             {
-                Row("window frame, level 20 at 1280x720", $"median {window.median:F1} ms, p99 {window.p99:F1} ms", "the middle of 3 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
-                Row("window draw calls", $"median {window.draws}, max {window.maxDraws}", $"mesh draw calls per frame in that run (alike solid meshes share one instanced call), for meshes drawn median {window.meshes}, max {window.maxMeshes}, and triangles sent median {window.triangles}, max {window.maxTriangles}");
-                Row("bytes per frame, window with ads", $"median {window.bytes} B, mean {window.meanBytes} B, max {window.maxBytes} B, {window.allocating} of 300 frames allocate", "allocated on the main thread per frame in those runs (house ads on)");
+                Row("window frame, level 20 at 1280x720", $"median {window.Median:F1} ms, p99 {window.P99:F1} ms", "the middle of 3 runs of `--play --level 20 --seed 5 --frames 420 --frame-stats` under Xvfb (llvmpipe, no MSAA), frames 121-420: input, game frame and drawing to the buffer swap");
+                Row("window draw calls", $"median {window.Draws}, max {window.MaxDraws}", $"mesh draw calls per frame in that run (alike solid meshes share one instanced call), for meshes drawn median {window.Meshes}, max {window.MaxMeshes}, and triangles sent median {window.Triangles}, max {window.MaxTriangles}");
+                Row("bytes per frame, window with ads", $"median {window.Bytes} B, mean {window.MeanBytes} B, max {window.MaxBytes} B, {window.Allocating} of 300 frames allocate", "allocated on the main thread per frame in those runs (house ads on)");
             }
             else Row("window", "not measured", "no display and no xvfb-run");
         }
@@ -157,12 +157,21 @@ public static partial class PerformanceTable
         return (ratio, median, mean, max, allocating, frames);
     }
 
-    private static (double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes, int allocating)? Window()
+    /// <summary>One window run's figures, from its frame stats line (<see cref="StatsLine"/>).</summary>
+    private sealed record WindowRun(double Median, double P99, int Meshes, int MaxMeshes, int Draws, int MaxDraws, int Triangles, int MaxTriangles, long Bytes, long MeanBytes, long MaxBytes, int Allocating)
     {
-        bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
-        if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        string[] prefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
-        var runs = new List<(double median, double p99, int meshes, int maxMeshes, int draws, int maxDraws, int triangles, int maxTriangles, long bytes, long meanBytes, long maxBytes, int allocating)>();
+        public static WindowRun Of(Match m)
+        {
+            int I(int g) => int.Parse(m.Groups[g].Value, Inv);
+            long L(int g) => long.Parse(m.Groups[g].Value, Inv);
+            return new(double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), I(3), I(4), I(5), I(6), I(7), I(8), L(9), L(10), L(11), I(12));
+        }
+    }
+
+    private static WindowRun? Window()
+    {
+        if (CommandRun.WindowPrefix() is not { } prefix) return null;
+        var runs = new List<WindowRun>();
         for (int i = 0; i < 3; i++)
         {
             var dir = TempDir();
@@ -170,14 +179,13 @@ public static partial class PerformanceTable
             {
                 var (_, output) = Game(prefix, ["--play", "--level", "20", "--seed", Seed.ToString(Inv), "--frames", "420", "--frame-stats", "--data-dir", dir]);
                 var m = StatsLine().Match(output);
-                if (m.Success)
-                    runs.Add((double.Parse(m.Groups[1].Value, Inv), double.Parse(m.Groups[2].Value, Inv), int.Parse(m.Groups[3].Value, Inv), int.Parse(m.Groups[4].Value, Inv), int.Parse(m.Groups[5].Value, Inv), int.Parse(m.Groups[6].Value, Inv), int.Parse(m.Groups[7].Value, Inv), int.Parse(m.Groups[8].Value, Inv), long.Parse(m.Groups[9].Value, Inv), long.Parse(m.Groups[10].Value, Inv), long.Parse(m.Groups[11].Value, Inv), int.Parse(m.Groups[12].Value, Inv)));
+                if (m.Success) runs.Add(WindowRun.Of(m));
             }
             finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
         }
         if (runs.Count == 0) return null;
         // The middle run by median frame: one slow or lucky run on a shared machine does not decide the row.
-        return runs.OrderBy(r => r.median).ElementAt(runs.Count / 2);
+        return runs.OrderBy(r => r.Median).ElementAt(runs.Count / 2);
     }
 
     private static double LevelSetUp()

@@ -136,7 +136,7 @@ public static class FaultsBench
             "cannot open a window", expectExit: 2, wentOn: (_, _) => true, note: "exits; --headless runs");
         allOk &= Case("no display, --headless", ["--headless", "--autoplay", "--to-level", "1"], noDisplay,
             null, expectExit: 0, wentOn: Summary);
-        if (IsOnPath("xvfb-run"))
+        if (GameRuns.CommandRun.IsOnPath("xvfb-run"))
             allOk &= Case("no sound device (window)", ["--autoplay", "--frames", "900"], null,
                 "audio:", expectExit: 0, wentOn: (dir, _) => Log(dir).Contains("scene Gameplay in", StringComparison.Ordinal),
                 prefix: ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"], note: "silent; played on");
@@ -257,9 +257,6 @@ public static class FaultsBench
         try { return File.Exists(path) ? File.ReadAllText(path) : ""; }
         catch (IOException) { return ""; }
     }
-
-    private static bool IsOnPath(string tool) =>
-        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
     private static int? IntAfter(string[] args, string name) =>
         Array.IndexOf(args, name) is int at && at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : null;

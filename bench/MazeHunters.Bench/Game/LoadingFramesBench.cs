@@ -34,13 +34,11 @@ public static partial class LoadingFramesBench
         var publishDir = Path.Combine(Path.GetTempPath(), "mh-loading-game-" + Environment.ProcessId);
         if (Dotnet("publish", project, "-c", "Release", "-o", publishDir)) builds.Add(("published", Path.Combine(publishDir, "MazeHunters.dll")));
         if (Dotnet("build", project, "-c", "Debug")) builds.Add(("Debug build", Path.Combine("src/MazeHunters.Desktop/bin/Debug/net10.0/MazeHunters.dll")));
-        bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
-        bool window = xvfb || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        string[] windowPrefix = xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : [];
+        var windowPrefix = CommandRun.WindowPrefix();
         try
         {
             foreach (var (name, dll) in builds)
-                foreach (bool headless in window ? new[] { true, false } : [true])
+                foreach (bool headless in windowPrefix != null ? new[] { true, false } : [true])
                     foreach (bool play in new[] { false, true })
                     {
                         var longest = new List<double>();
@@ -48,7 +46,7 @@ public static partial class LoadingFramesBench
                         {
                             // A player's start waits out the 10 s bar: about 610 frames at 60 a second.
                             string frames = play ? "40" : "900";
-                            string[] prefix = headless ? [] : windowPrefix;
+                            string[] prefix = headless ? [] : windowPrefix!;
                             string[] mode = headless ? ["--headless"] : [];
                             string[] start = play ? ["--play", "--level", "20"] : [];
                             var line = StartLine(prefix, dll, [.. mode, .. start, "--frames", frames, "--frame-stats", "--no-ads", "--consent", "accept", "--seed", "5"]);

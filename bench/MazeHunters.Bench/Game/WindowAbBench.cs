@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -105,7 +104,7 @@ public static partial class WindowAbBench
         }
         var src = Path.Combine(into, "src");
         Directory.CreateDirectory(src);
-        if (Shell("sh", ["-c", $"git archive \"$0\" | tar -x -C \"$1\"", what, src]) != 0)
+        if (Shell(["sh", "-c", $"git archive \"$0\" | tar -x -C \"$1\"", what, src]) != 0)
         {
             Console.Error.WriteLine($"{what} is neither a folder nor a git revision here");
             return null;
@@ -113,7 +112,7 @@ public static partial class WindowAbBench
         if (!File.ReadAllText(Path.Combine(src, "src/MazeHunters.Desktop/DesktopCommandLine.cs")).Contains("\"--frame-stats\"", StringComparison.Ordinal))
         {
             var patch = Path.GetFullPath("bench/MazeHunters.Bench/Game/window-ab-baseline.patch");
-            if (Shell("git", ["apply", patch], src) != 0)
+            if (Shell(["git", "apply", patch], src) != 0)
             {
                 Console.Error.WriteLine($"{what} has no --frame-stats and {patch} does not apply to it");
                 return null;
@@ -121,7 +120,7 @@ public static partial class WindowAbBench
             Console.WriteLine($"{what}: frame stats added from {patch}");
         }
         var output = Path.Combine(into, "out");
-        if (Shell("dotnet", ["publish", "src/MazeHunters.Desktop/MazeHunters.Desktop.csproj", "-c", "Release", "-o", output], src, quiet: true) != 0)
+        if (Shell(["dotnet", "publish", "src/MazeHunters.Desktop/MazeHunters.Desktop.csproj", "-c", "Release", "-o", output], src) != 0)
         {
             Console.Error.WriteLine($"{what} did not build");
             return null;
@@ -167,15 +166,8 @@ public static partial class WindowAbBench
     private static string Compare(string a, string b, string fuzz)
     {
         if (!File.Exists(a) || !File.Exists(b)) return "no screenshot";
-        var psi = new ProcessStartInfo("compare") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var x in new[] { "-metric", "AE", "-fuzz", fuzz, a, b, "null:" }) psi.ArgumentList.Add(x);
-        try
-        {
-            using var p = Process.Start(psi)!;
-            string text = p.StandardError.ReadToEnd().Trim();
-            p.WaitForExit();
-            return text;
-        }
+        // compare prints its count of differing pixels on the error stream.
+        try { return CommandRun.Run(["compare", "-metric", "AE", "-fuzz", fuzz, a, b, "null:"]).Error.Trim(); }
         catch (System.ComponentModel.Win32Exception) { return "ImageMagick's compare not found"; }
     }
 
@@ -187,14 +179,12 @@ public static partial class WindowAbBench
         return output + error;
     }
 
-    private static int Shell(string file, IEnumerable<string> args, string? cwd = null, bool quiet = false)
+    /// <summary>Runs a step of making a build; what it said on its error stream is passed on.</summary>
+    private static int Shell(IReadOnlyList<string> command, string? cwd = null)
     {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = quiet, WorkingDirectory = cwd ?? Environment.CurrentDirectory };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        if (quiet) p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return p.ExitCode;
+        var (code, _, error) = CommandRun.Run(command, workingDirectory: cwd);
+        Console.Error.Write(error);
+        return code;
     }
 
     private static double Median(IEnumerable<double> values)

@@ -18,9 +18,11 @@ internal static class MipChain
     public static int Bytes(int width, int height)
     {
         int total = 0;
-        for (int level = 0, w = width, h = height; level < Levels(width, height); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
             total += w * h * 4;
-        return total;
+            if (w == 1 && h == 1) return total;
+        }
     }
 
     /// <summary>Fills the levels after the first, which <paramref name="rgba"/> already holds, one after another.</summary>

@@ -21,15 +21,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] instanceMatrices = new Matrix4x4[64];
     private readonly FlatShader flat = new();
     private readonly GpuMeshes meshes = new();
-
-    /// <summary>Uploads meshes prepared ahead of their first draw for up to <paramref name="budgetMs"/> of this frame,
-    /// so the frame that first shows a level does not upload them all.</summary>
-    public void UploadAhead(MeshChunks.Preparation prepared, double budgetMs)
-    {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && prepared.TryTakeUpload(out var mesh))
-            meshes.TryGet(mesh, out _);
-    }
     private readonly GpuTextures textures = new();
     private readonly PointLightPicker pointLights = new();
     private readonly List<DrawItem> opaque = new(1024);
@@ -74,6 +65,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// transforms and sets up every one of them on the drawing thread, seen or not.</summary>
     public int TrianglesLastFrame { get; private set; }
     private int triangles;
+
+    /// <summary>Uploads meshes prepared ahead of their first draw for up to <paramref name="budgetMs"/> of this frame,
+    /// so the frame that first shows a level does not upload them all.</summary>
+    public void UploadAhead(MeshChunks.Preparation prepared, double budgetMs)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && prepared.TryTakeUpload(out var mesh))
+            meshes.TryGet(mesh, out _);
+    }
 
     /// <summary>Fills pending icon requests on the GPU; call outside the 3D pass.</summary>
     public void RenderIcons(RenderWorld world)

@@ -13,7 +13,7 @@ namespace MazeHunters.Engine;
 /// highest slot first.
 /// Agents look at each other's position many times a frame; the system keeps each one's (X, Z) by slot, read from the
 /// transform again only after the transform told it the pose changed, so a crowded query's many far-off candidates
-/// are turned away without touching them. What else a neighbour weighs (velocity, whether the agent walks or
+/// are turned away without touching them. What else a neighbour weighs (velocity, radius, whether the agent walks or
 /// stands) each agent publishes into the same arrays whenever it may have changed.</remarks>
 public sealed class NavSystem : IFrameSystem, IPoseWatcher
 {
@@ -38,11 +38,8 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     // Per position in the order: the bucket column of the slot there, so a query scans its rows without
     // jumping to each slot.
     private int[] orderBucketX = new int[64];
-    // Per slot: the agent's transform, its position on the floor as last filed, and whether the system watches the
-    // transform (false only when something else already does).
-    private Transform[] transforms = new Transform[64];
-    private Vector2[] filed = new Vector2[64];
-    private bool[] watched = new bool[64];
+    // Per slot: where the agent's position is read from, and where it stood when last filed.
+    private Tracked[] tracked = new Tracked[64];
     // Per slot: everything a neighbour reads about the agent, together.
     private NavSlot[] slots = new NavSlot[64];
 
@@ -80,21 +77,19 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
             Array.Resize(ref bucketZ, size);
             Array.Resize(ref order, size);
             Array.Resize(ref orderBucketX, size);
-            Array.Resize(ref transforms, size);
-            Array.Resize(ref filed, size);
-            Array.Resize(ref watched, size);
+            Array.Resize(ref tracked, size);
             Array.Resize(ref slots, size);
         }
         var t = agent.Transform;
-        transforms[slot] = t;
+        ref var track = ref tracked[slot];
+        track.Transform = t;
         slots[slot].Stale = true;
-        watched[slot] = t.Watcher == null;
-        if (watched[slot])
+        track.Watched = t.Watcher == null;
+        if (track.Watched)
         {
             t.Watcher = this;
             t.WatchToken = slot;
         }
-        slots[slot].Radius = agent.Radius;
         agent.Publish();
         // Filed where it stands now; the others keep their buckets until the next rebuild.
         File(slot);
@@ -115,17 +110,15 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         int slot = agent.SystemSlot;
         if (slot < 0) return;
         int last = agents.Count - 1;
-        if (watched[slot]) transforms[slot].Watcher = null;
+        if (tracked[slot].Watched) tracked[slot].Transform.Watcher = null;
         agents[slot] = agents[last];
         agents[slot].SystemSlot = slot;
         agents.RemoveAt(last);
         agent.SystemSlot = -1;
-        transforms[slot] = transforms[last];
-        filed[slot] = filed[last];
-        watched[slot] = watched[last];
+        tracked[slot] = tracked[last];
         slots[slot] = slots[last];
-        if (watched[slot]) transforms[slot].WatchToken = slot;
-        transforms[last] = null!;
+        if (tracked[slot].Watched) tracked[slot].Transform.WatchToken = slot;
+        tracked[last] = default;
         // The last slot's agent moved into the freed one: the order drops the freed entry and renames the moved one.
         int w = 0;
         for (int i = 0; i <= last; i++)
@@ -140,12 +133,14 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     /// <summary>Fills <paramref name="results"/> with the slots of agents whose bucket lies within
     /// <paramref name="radius"/> of the point (a superset of those truly in range), in the index's order; returns the
     /// count (at most the length of <paramref name="results"/>).</summary>
-    internal int QueryNear(Vector3 p, float radius, int[] results)
+    internal int QueryNear(Vector3 p, float radius, int[] results) => QueryNear(BucketsAround(p, radius), results);
+
+    /// <summary>As above, for the buckets such a query walks.</summary>
+    internal int QueryNear(NavBuckets buckets, int[] results)
     {
         if (orderStale) SortOrder();
         int found = 0;
-        int bx0 = Bucket(p.X - radius), bx1 = Bucket(p.X + radius);
-        int bz0 = Bucket(p.Z - radius), bz1 = Bucket(p.Z + radius);
+        var (bx0, bx1, bz0, bz1) = buckets;
         for (int r = FirstRowFrom(bz0); r < rowCount && rowZ[r] <= bz1; r++)
         {
             int end = rowStart[r + 1];
@@ -188,11 +183,11 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         var p = PositionOf(slot);
         bucketX[slot] = Bucket(p.X);
         bucketZ[slot] = Bucket(p.Y);
-        filed[slot] = p;
+        tracked[slot].Filed = p;
     }
 
     /// <summary>Where the agent in the slot stood, (X, Z), when it was last filed under a bucket.</summary>
-    internal Vector2 FiledPosition(int slot) => filed[slot];
+    internal Vector2 FiledPosition(int slot) => tracked[slot].Filed;
 
     internal NavAgent AgentAt(int slot) => agents[slot];
 
@@ -211,25 +206,20 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
 
     private void Reread(int slot)
     {
-        var p = transforms[slot].Position;
+        ref readonly var track = ref tracked[slot];
+        var p = track.Transform.Position;
         ref var s = ref slots[slot];
         s.Position = new Vector2(p.X, p.Z);
-        s.Stale = !watched[slot];
+        s.Stale = !track.Watched;
     }
 
     internal float RadiusOf(int slot) => slots[slot].Radius;
 
-    internal void RadiusChanged(NavAgent agent) => slots[agent.SystemSlot].Radius = agent.Radius;
-
-    internal Vector2 VelocityOf(int slot) => slots[slot].Velocity;
-    internal int IdOf(int slot) => slots[slot].Id;
-    internal bool IsWalking(int slot) => slots[slot].Walking;
-    internal bool IsStopped(int slot) => slots[slot].Stopped;
-
-    internal void Publish(int slot, Vector2 agentVelocity, int id, bool isWalking, bool isStopped)
+    internal void Publish(int slot, Vector2 agentVelocity, float radius, int id, bool isWalking, bool isStopped)
     {
         ref var s = ref slots[slot];
         s.Velocity = agentVelocity;
+        s.Radius = radius;
         s.Id = id;
         s.Walking = isWalking;
         s.Stopped = isStopped;
@@ -305,4 +295,14 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     }
 
     private static int Bucket(float v) => (int)MathF.Floor(v / BucketSize);
+
+    private struct Tracked
+    {
+        public Transform Transform;
+        /// <summary>Whether the system watches the transform: false only when something else already does, and then
+        /// its position is read again at every look.</summary>
+        public bool Watched;
+        /// <summary>(X, Z) when last filed under a bucket.</summary>
+        public Vector2 Filed;
+    }
 }

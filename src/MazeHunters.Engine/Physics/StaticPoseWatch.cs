@@ -9,28 +9,25 @@ namespace MazeHunters.Engine;
 /// monster falling, a pool object put back), so the record follows each such move rather than starting afresh.</summary>
 internal sealed class StaticPoseWatch : IPoseWatcher
 {
-    private bool[] queued = new bool[64];
-    private bool[] unwatchedSlot = new bool[64];
-    private readonly List<int> changed = new(64);
-    private readonly List<int> unwatched = [];
+    // Grown with the list of statics, so that a frame in which every hitbox moves allocates nothing.
+    private readonly SlotSet queued = new(listGrowsWithFlags: true);
+    private readonly SlotSet unwatched = new(listGrowsWithFlags: false);
 
     /// <summary>Slots told of since the last sync.</summary>
-    public List<int> Changed => changed;
+    public List<int> Changed => queued.Slots;
 
     /// <summary>Slots whose transform another watches: checked at every sync.</summary>
-    public List<int> Unwatched => unwatched;
+    public List<int> Unwatched => unwatched.Slots;
 
     /// <summary>A static collider took <paramref name="slot"/> (the last): watch its transform if nobody else does,
     /// and have it read at the next sync, as it may have been moved while it belonged to a body.</summary>
     public void Add(Collider c, int slot)
     {
-        if (slot >= queued.Length)
+        if (slot >= queued.Capacity)
         {
-            int size = Math.Max(slot + 1, queued.Length * 2);
-            Array.Resize(ref queued, size);
-            Array.Resize(ref unwatchedSlot, size);
-            // Grown now, with the list of statics, so that a frame in which every hitbox moves allocates nothing.
-            changed.Capacity = Math.Max(changed.Capacity, size);
+            int size = Math.Max(slot + 1, queued.Capacity * 2);
+            queued.Grow(size);
+            unwatched.Grow(size);
         }
         var t = c.Transform;
         if (t.Watcher == null)
@@ -38,12 +35,8 @@ internal sealed class StaticPoseWatch : IPoseWatcher
             t.Watcher = this;
             t.WatchToken = slot;
         }
-        else
-        {
-            unwatchedSlot[slot] = true;
-            unwatched.Add(slot);
-        }
-        Mark(slot);
+        else unwatched.Add(slot);
+        queued.Add(slot);
     }
 
     /// <summary>The static at <paramref name="slot"/> leaves; the one at <paramref name="last"/>, if another
@@ -55,8 +48,8 @@ internal sealed class StaticPoseWatch : IPoseWatcher
         if (moved == null)
         {
             // The last one leaves: its slot is gone.
-            if (queued[slot]) { queued[slot] = false; changed.Remove(slot); }
-            if (unwatchedSlot[slot]) { unwatchedSlot[slot] = false; unwatched.Remove(slot); }
+            queued.Remove(slot);
+            unwatched.Remove(slot);
             return;
         }
         var mt = moved.Transform;
@@ -64,37 +57,24 @@ internal sealed class StaticPoseWatch : IPoseWatcher
 
         // A told slot stays told (it then reads the collider that moved in, which costs only a check); one told of
         // for the moved collider follows it.
-        if (queued[last])
+        if (queued.Contains(last))
         {
-            queued[last] = false;
-            if (queued[slot]) changed.Remove(last);
-            else { queued[slot] = true; changed[changed.IndexOf(last)] = slot; }
+            if (queued.Contains(slot)) queued.Remove(last);
+            else queued.Rename(last, slot);
         }
 
-        bool leavingUnwatched = unwatchedSlot[slot], movedUnwatched = unwatchedSlot[last];
-        unwatchedSlot[last] = false;
-        unwatchedSlot[slot] = movedUnwatched;
+        // The slot is unwatched exactly when the moved collider was.
+        bool leavingUnwatched = unwatched.Contains(slot), movedUnwatched = unwatched.Contains(last);
         if (leavingUnwatched && movedUnwatched) unwatched.Remove(last);
         else if (leavingUnwatched) unwatched.Remove(slot);
-        else if (movedUnwatched) unwatched[unwatched.IndexOf(last)] = slot;
+        else if (movedUnwatched) unwatched.Rename(last, slot);
     }
 
     /// <summary>The static's shape changed, which its transform does not tell.</summary>
-    public void ShapeChanged(int slot) => Mark(slot);
+    public void ShapeChanged(int slot) => queued.Add(slot);
 
-    void IPoseWatcher.PoseChanged(int token) => Mark(token);
-
-    private void Mark(int slot)
-    {
-        if (queued[slot]) return;
-        queued[slot] = true;
-        changed.Add(slot);
-    }
+    void IPoseWatcher.PoseChanged(int token) => queued.Add(token);
 
     /// <summary>After a sync of the told slots: they are up to date.</summary>
-    public void Clear()
-    {
-        for (int i = 0; i < changed.Count; i++) queued[changed[i]] = false;
-        changed.Clear();
-    }
+    public void Clear() => queued.Clear();
 }
