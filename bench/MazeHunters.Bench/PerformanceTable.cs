@@ -22,6 +22,13 @@ public static partial class PerformanceTable
 
     public static int Run(string[] args)
     {
+        // The published game is some hundred megabytes: it goes with the run.
+        try { return Measure(args); }
+        finally { publishFolder?.Dispose(); }
+    }
+
+    private static int Measure(string[] args)
+    {
         if (args.FirstOrDefault(a => !Parts.Contains(a)) is { } unknown)
         {
             Console.Error.WriteLine($"table: no part \"{unknown}\"; the parts are {string.Join(", ", Parts)}");
@@ -87,6 +94,7 @@ public static partial class PerformanceTable
 
     private static string? published;
     private static bool publishTried;
+    private static ScratchFolder? publishFolder;
 
     /// <summary>The game as it ships: published (precompiled) into a temporary folder, when run from the repository root.</summary>
     private static string? Published
@@ -97,9 +105,9 @@ public static partial class PerformanceTable
             publishTried = true;
             const string project = "src/MazeHunters.Desktop/MazeHunters.Desktop.csproj";
             if (!File.Exists(project)) return null;
-            var dir = Path.Combine(Path.GetTempPath(), "mh-table-game-" + Environment.ProcessId);
-            var (code, _, _) = CommandRun.Run(["dotnet", "publish", project, "-c", "Release", "-o", dir]);
-            var dll = Path.Combine(dir, "MazeHunters.dll");
+            publishFolder = new ScratchFolder("mh-table-game-");
+            var (code, _, _) = CommandRun.Run(["dotnet", "publish", project, "-c", "Release", "-o", publishFolder.Path]);
+            var dll = Path.Combine(publishFolder.Path, "MazeHunters.dll");
             published = code == 0 && File.Exists(dll) ? dll : null;
             return published;
         }
