@@ -439,8 +439,9 @@ public sealed class NavAgent : Component
         var scratch = system.Scratch;
         var neighbours = scratch.Near;
         var nearby = scratch.Nearby;
-        int n = system.QueryNear(pos, Radius + NeighbourRange, neighbours);
-        scratch.Remember(this, system.IndexVersion, pos, Radius + NeighbourRange, n);
+        var around = NavSystem.BucketsAround(pos, Radius + NeighbourRange);
+        int n = system.QueryNear(around, neighbours);
+        scratch.Remember(this, system.IndexVersion, around, n);
         // Nearest first, by insertion into the short list; the blockers below always get their place. Only slots and
         // distances are shuffled here: what the choice weighs about each is filled in once the list is settled.
         int limit = Math.Max(0, nearby.Length - system.BlockerList.Count);
@@ -568,8 +569,9 @@ public sealed class NavAgent : Component
         }
         var system = System;
         var neighbours = system.Scratch.Near;
-        int n = system.QueryNear(end, Radius + 2f, neighbours);
-        system.Scratch.Remember(this, system.IndexVersion, end, Radius + 2f, n);
+        var around = NavSystem.BucketsAround(end, Radius + 2f);
+        int n = system.QueryNear(around, neighbours);
+        system.Scratch.Remember(this, system.IndexVersion, around, n);
         for (int i = 0; i < n; i++)
         {
             int slot = neighbours[i];
@@ -592,8 +594,8 @@ public sealed class NavAgent : Component
         // Avoidance has just queried round where this step started, a little way back: when its buckets take in these,
         // its result, less those filed elsewhere, is what a query from here would return.
         var buckets = NavSystem.BucketsAround(pos, range);
-        bool narrowing = scratch.Holds(this, system.IndexVersion) && NavSystem.BucketsAround(scratch.Center, scratch.Radius).Contains(buckets);
-        int n = narrowing ? scratch.Count : system.QueryNear(pos, range, neighbours);
+        bool narrowing = scratch.Holds(this, system.IndexVersion) && scratch.Buckets.Contains(buckets);
+        int n = narrowing ? scratch.Count : system.QueryNear(buckets, neighbours);
         scratch.Forget(this);
         float px = 0, pz = 0;
         for (int i = 0; i < n; i++)

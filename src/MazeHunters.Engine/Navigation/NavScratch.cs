@@ -18,15 +18,14 @@ internal sealed class NavScratch
     public NavAgent? Owner;
     public int Count;
     public int Version = -1;
-    public System.Numerics.Vector3 Center;
-    public float Radius;
+    /// <summary>The buckets the query walked.</summary>
+    public NavBuckets Buckets;
 
-    public void Remember(NavAgent owner, int indexVersion, System.Numerics.Vector3 center, float radius, int count)
+    public void Remember(NavAgent owner, int indexVersion, NavBuckets buckets, int count)
     {
         Owner = owner;
         Version = count < NearCapacity ? indexVersion : -1;
-        Center = center;
-        Radius = radius;
+        Buckets = buckets;
         Count = count;
     }
 

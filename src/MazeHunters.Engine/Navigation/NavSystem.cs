@@ -134,12 +134,14 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
     /// <summary>Fills <paramref name="results"/> with the slots of agents whose bucket lies within
     /// <paramref name="radius"/> of the point (a superset of those truly in range), in the index's order; returns the
     /// count (at most the length of <paramref name="results"/>).</summary>
-    internal int QueryNear(Vector3 p, float radius, int[] results)
+    internal int QueryNear(Vector3 p, float radius, int[] results) => QueryNear(BucketsAround(p, radius), results);
+
+    /// <summary>As above, for the buckets such a query walks.</summary>
+    internal int QueryNear(NavBuckets buckets, int[] results)
     {
         if (orderStale) SortOrder();
         int found = 0;
-        int bx0 = Bucket(p.X - radius), bx1 = Bucket(p.X + radius);
-        int bz0 = Bucket(p.Z - radius), bz1 = Bucket(p.Z + radius);
+        var (bx0, bx1, bz0, bz1) = buckets;
         for (int r = FirstRowFrom(bz0); r < rowCount && rowZ[r] <= bz1; r++)
         {
             int end = rowStart[r + 1];

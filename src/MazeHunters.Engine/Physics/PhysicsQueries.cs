@@ -37,7 +37,7 @@ internal sealed class PhysicsQueries
             var cRot = c.Rotation.ToJ();
             if (NarrowPhase.Overlap(shape, c.Shape, rot, cRot, pos, cPos)) hits.Add(c);
         }
-        SortByCreation(hits);
+        hits.SortById();
         int count = Math.Min(hits.Count, results.Length);
         for (int i = 0; i < count; i++) results[i] = hits.Items[i].Collider;
         candidates.Clear();
@@ -90,16 +90,4 @@ internal sealed class PhysicsQueries
 
     private static bool Accepts(ColliderProxy c, int mask, bool withTriggers) =>
         (mask & (1 << c.Layer)) != 0 && (withTriggers || !c.IsTrigger);
-
-    private static void SortByCreation(ProxyBuffer buffer)
-    {
-        var items = buffer.Items;
-        for (int i = 1; i < buffer.Count; i++)
-        {
-            var x = items[i];
-            int j = i - 1;
-            while (j >= 0 && items[j].Collider.Id > x.Collider.Id) { items[j + 1] = items[j]; j--; }
-            items[j + 1] = x;
-        }
-    }
 }

@@ -146,16 +146,16 @@ public sealed class PhysicsWorld : IFrameSystem
                 CacheHint.Fetch(ahead.Transform);
                 CacheHint.Fetch(ahead.Proxy);
             }
-            SyncStatic(statics[changed[i]]);
+            SyncCollider(statics[changed[i]]);
         }
         staticWatch.Clear();
         var unwatched = staticWatch.Unwatched;
-        for (int i = 0; i < unwatched.Count; i++) SyncStatic(statics[unwatched[i]]);
+        for (int i = 0; i < unwatched.Count; i++) SyncCollider(statics[unwatched[i]]);
     }
 
-    private void SyncStatic(Collider c)
+    private void SyncCollider(Collider c)
     {
-        if (c.SyncPose()) TreeMove.Follow(Tree, c.Proxy, TreeMove.MovingMargin);
+        if (c.SyncPose()) TreeMove.Follow(Tree, c.Proxy);
     }
 
     /// <summary>A static collider's shape changed: its next sync must rebuild it though its transform did not move.</summary>
@@ -231,11 +231,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private void SyncBodyColliders(Rigidbody body)
     {
         var list = body.ColliderList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.SyncPose()) TreeMove.Follow(Tree, c.Proxy, TreeMove.MovingMargin);
-        }
+        for (int i = 0; i < list.Count; i++) SyncCollider(list[i]);
     }
 
     private readonly ProxyBuffer overlapCandidates = new();

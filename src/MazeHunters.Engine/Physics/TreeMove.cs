@@ -15,19 +15,19 @@ internal static class TreeMove
     /// <summary>Margin around a moving entry: a walker moves a few centimetres a step, so its entry stays put for
     /// a dozen steps or more, while queries meet somewhat bigger boxes (0.4 re-inserted half as often as 0.2 in the
     /// crowd benchmark, with no query slower to see).</summary>
-    public const float MovingMargin = 0.4f;
+    private const float Margin = 0.4f;
 
-    /// <summary>Brings the entry along after the bounds changed; returns whether it was re-inserted.</summary>
-    public static bool Follow(DynamicTree tree, ColliderProxy proxy, float margin)
+    /// <summary>Brings the entry along after the bounds changed.</summary>
+    public static void Follow(DynamicTree tree, ColliderProxy proxy)
     {
-        if (margin > 0f && Contains(proxy.TreeBounds, proxy.Bounds)) return false;
-        var m = new JVector(margin);
+        if (Contains(proxy.TreeBounds, proxy.Bounds)) return;
+        var m = new JVector(Margin);
         var min = proxy.Bounds.Min - m;
         var max = proxy.Bounds.Max + m;
         // A walker that left its box by going one way will most likely keep going: the new box reaches ahead by as
         // far again, which nearly halves a crowd's re-insertions. A jump (a teleport, a pool re-use) gets no lead.
         var shift = (proxy.Bounds.Min + proxy.Bounds.Max - proxy.TreeBounds.Min - proxy.TreeBounds.Max) * 0.5f;
-        if (shift.LengthSquared() < 4f * margin * margin)
+        if (shift.LengthSquared() < 4f * Margin * Margin)
         {
             if (shift.X < 0) min.X += shift.X; else max.X += shift.X;
             if (shift.Y < 0) min.Y += shift.Y; else max.Y += shift.Y;
@@ -36,7 +36,6 @@ internal static class TreeMove
         proxy.TreeBounds = new JBoundingBox(min, max);
         InternalRemoveProxy(tree, proxy, false);
         InternalAddProxy(tree, proxy, false);
-        return true;
     }
 
     private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
