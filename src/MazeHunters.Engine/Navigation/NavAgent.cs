@@ -88,11 +88,7 @@ public sealed class NavAgent : Component
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            if (SystemSlot >= 0) System.RadiusChanged(this);
-        }
+        set { radius = value; Publish(); }
     }
 
     private float radius = 0.5f;
@@ -299,7 +295,7 @@ public sealed class NavAgent : Component
     internal void Publish()
     {
         if (SystemSlot >= 0)
-            System.Publish(SystemSlot, new Vector2(Velocity.X, Velocity.Z), id, HasPath && !IsStopped && Separation, IsStopped);
+            System.Publish(SystemSlot, new Vector2(Velocity.X, Velocity.Z), Radius, id, HasPath && !IsStopped && Separation, IsStopped);
     }
 
     /// <summary>As <see cref="NavGrid.Horizontal"/>, for a position on the floor given as (X, Z).</summary>

@@ -13,7 +13,7 @@ namespace MazeHunters.Engine;
 /// highest slot first.
 /// Agents look at each other's position many times a frame; the system keeps each one's (X, Z) by slot, read from the
 /// transform again only after the transform told it the pose changed, so a crowded query's many far-off candidates
-/// are turned away without touching them. What else a neighbour weighs (velocity, whether the agent walks or
+/// are turned away without touching them. What else a neighbour weighs (velocity, radius, whether the agent walks or
 /// stands) each agent publishes into the same arrays whenever it may have changed.</remarks>
 public sealed class NavSystem : IFrameSystem, IPoseWatcher
 {
@@ -90,7 +90,6 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
             t.Watcher = this;
             t.WatchToken = slot;
         }
-        slots[slot].Radius = agent.Radius;
         agent.Publish();
         // Filed where it stands now; the others keep their buckets until the next rebuild.
         File(slot);
@@ -216,12 +215,11 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
 
     internal float RadiusOf(int slot) => slots[slot].Radius;
 
-    internal void RadiusChanged(NavAgent agent) => slots[agent.SystemSlot].Radius = agent.Radius;
-
-    internal void Publish(int slot, Vector2 agentVelocity, int id, bool isWalking, bool isStopped)
+    internal void Publish(int slot, Vector2 agentVelocity, float radius, int id, bool isWalking, bool isStopped)
     {
         ref var s = ref slots[slot];
         s.Velocity = agentVelocity;
+        s.Radius = radius;
         s.Id = id;
         s.Walking = isWalking;
         s.Stopped = isStopped;
