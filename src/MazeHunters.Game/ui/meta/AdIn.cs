@@ -13,9 +13,9 @@ public partial class AdIn : Component
 
     private const int CountdownSeconds = 5;
 
-    /// <summary>Called by the game manager's loop once its interval has passed.</summary>
     protected override void Awake() => PrepareInvoke(nameof(MathTime), nameof(Show));
 
+    /// <summary>Called by the game manager's loop once its interval has passed.</summary>
     public void Init()
     {
         CancelInvoke();
