@@ -38,18 +38,19 @@ public partial class Joystick : Component
     {
         isUse = false;
         value = Vector2.Zero;
-        // One tween, played again at every release: a new one each time would be garbage each time.
-        springBack ??= center.Transform.Prepare(TweenTarget.LocalPosition, SpringBackSeconds);
-        tweener = springBack.Retarget(Vector3.Zero);
+        tweener = SpringBack().Retarget(Vector3.Zero);
     }
 
     private const float SpringBackSeconds = 0.1f;
     private TransformTween? springBack;
 
+    // One tween, played again at every release: a new one each time would be garbage each time.
+    private TransformTween SpringBack() => springBack ??= center.Transform.Prepare(TweenTarget.LocalPosition, SpringBackSeconds);
+
     // Made before the first release, which would otherwise build it in play.
     protected override void Start()
     {
-        if (center != null) springBack ??= center.Transform.Prepare(TweenTarget.LocalPosition, SpringBackSeconds);
+        if (center != null) SpringBack();
     }
 
     protected override void OnDisable() => value = Vector2.Zero;
