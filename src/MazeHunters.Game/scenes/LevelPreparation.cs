@@ -15,6 +15,8 @@ internal static class LevelPreparation
     private static readonly object gate = new();
     private static Task? allMaps;
     private static readonly Dictionary<int, Task> maps = [];
+    // The level's own copy of its map file, read and parsed afresh for every load (the level may change it).
+    private static (int index, Task<(string? text, MapFile? file)> parse)? mapFile;
 
     /// <summary>Starts on the maps and on the map the current level will use, when the store already says which
     /// (the level table up to 20, a remembered map above it). Nothing that is made or in the making is started again.</summary>
@@ -26,7 +28,6 @@ internal static class LevelPreparation
         lock (gate)
         {
             allMaps ??= Task.Run(() => Quietly(() => _ = GameplayScene.Maps));
-            // The level's own copy of its map file, read and parsed afresh for every load (the level may change it).
             if (map >= 0 && mapFile?.index != map)
             {
                 string name = MapFile.ResourceName(map);
@@ -81,8 +82,6 @@ internal static class LevelPreparation
         return stored >= 1 && stored < MapLibrary.Count ? stored : -1;
     }
 
-    private static (int index, Task<(string? text, MapFile? file)> parse)? mapFile;
-
     /// <summary>The map file parsed ahead for this map, if it was parsed from the same text; it is handed out once.</summary>
     public static MapFile? TakeMapFile(int index, string text)
     {
@@ -102,11 +101,6 @@ internal static class LevelPreparation
     {
         Task? task;
         lock (gate) maps.TryGetValue(index, out task);
-        Wait(task);
-    }
-
-    private static void Wait(Task? task)
-    {
         // Failures were kept on the worker; the main thread meets them where it makes the piece itself.
         try { task?.Wait(); }
         catch (AggregateException) { }
