@@ -22,6 +22,13 @@ public static partial class PerformanceTable
 
     public static int Run(string[] args)
     {
+        // The published game is some hundred megabytes: it goes with the run.
+        try { return Measure(args); }
+        finally { publishFolder?.Dispose(); }
+    }
+
+    private static int Measure(string[] args)
+    {
         if (args.FirstOrDefault(a => !Parts.Contains(a)) is { } unknown)
         {
             Console.Error.WriteLine($"table: no part \"{unknown}\"; the parts are {string.Join(", ", Parts)}");
@@ -87,6 +94,7 @@ public static partial class PerformanceTable
 
     private static string? published;
     private static bool publishTried;
+    private static ScratchFolder? publishFolder;
 
     /// <summary>The game as it ships: published (precompiled) into a temporary folder, when run from the repository root.</summary>
     private static string? Published
@@ -97,9 +105,9 @@ public static partial class PerformanceTable
             publishTried = true;
             const string project = "src/MazeHunters.Desktop/MazeHunters.Desktop.csproj";
             if (!File.Exists(project)) return null;
-            var dir = Path.Combine(Path.GetTempPath(), "mh-table-game-" + Environment.ProcessId);
-            var (code, _, _) = CommandRun.Run(["dotnet", "publish", project, "-c", "Release", "-o", dir]);
-            var dll = Path.Combine(dir, "MazeHunters.dll");
+            publishFolder = new ScratchFolder("mh-table-game-");
+            var (code, _, _) = CommandRun.Run(["dotnet", "publish", project, "-c", "Release", "-o", publishFolder.Path]);
+            var dll = Path.Combine(publishFolder.Path, "MazeHunters.dll");
             published = code == 0 && File.Exists(dll) ? dll : null;
             return published;
         }
@@ -111,18 +119,14 @@ public static partial class PerformanceTable
         return (code, code == -1 ? output : output + error);
     }
 
-    private static string TempDir() => Path.Combine(Path.GetTempPath(), "mh-table-" + Guid.NewGuid().ToString("N"));
+    private const string ScratchPrefix = "mh-table-";
 
     private static double FreshHeadless()
     {
-        var dir = TempDir();
-        try
-        {
-            var (_, output) = Game([], ["--headless", "--autoplay", "--play", "--level", "20", "--seed", Seed.ToString(Inv), "--data-dir", dir]);
-            var m = SpeedLine().Match(output);
-            return m.Success ? double.Parse(m.Groups[1].Value, Inv) : double.NaN;
-        }
-        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        using var dir = new ScratchFolder(ScratchPrefix);
+        var (_, output) = Game([], ["--headless", "--autoplay", "--play", "--level", "20", "--seed", Seed.ToString(Inv), "--data-dir", dir.Path]);
+        var m = SpeedLine().Match(output);
+        return m.Success ? double.Parse(m.Groups[1].Value, Inv) : double.NaN;
     }
 
     private static (double ratio, long medianBytes, double meanBytes, long maxBytes, int allocating, int frames) WarmHeadless(int runs)
@@ -174,14 +178,10 @@ public static partial class PerformanceTable
         var runs = new List<WindowRun>();
         for (int i = 0; i < 3; i++)
         {
-            var dir = TempDir();
-            try
-            {
-                var (_, output) = Game(prefix, ["--play", "--level", "20", "--seed", Seed.ToString(Inv), "--frames", "420", "--frame-stats", "--data-dir", dir]);
-                var m = StatsLine().Match(output);
-                if (m.Success) runs.Add(WindowRun.Of(m));
-            }
-            finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+            using var dir = new ScratchFolder(ScratchPrefix);
+            var (_, output) = Game(prefix, ["--play", "--level", "20", "--seed", Seed.ToString(Inv), "--frames", "420", "--frame-stats", "--data-dir", dir.Path]);
+            var m = StatsLine().Match(output);
+            if (m.Success) runs.Add(WindowRun.Of(m));
         }
         if (runs.Count == 0) return null;
         // The middle run by median frame: one slow or lucky run on a shared machine does not decide the row.
@@ -211,10 +211,10 @@ public static partial class PerformanceTable
 
     private static double StoreWrite()
     {
-        var dir = TempDir();
+        using var dir = new ScratchFolder(ScratchPrefix);
         try
         {
-            using var store = KeyValueStore.Open(Path.Combine(dir, "progress.db"));
+            using var store = KeyValueStore.Open(Path.Combine(dir.Path, "progress.db"));
             for (int i = 0; i < 200; i++) store.SetInt("Buy_" + i, i);
             var times = new double[200];
             for (int i = 0; i < times.Length; i++)
@@ -226,11 +226,8 @@ public static partial class PerformanceTable
             Array.Sort(times);
             return times[times.Length / 2];
         }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        // Pooled connections hold the database open: let go of them before the folder goes.
+        finally { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); }
     }
 
     [GeneratedRegex(@"autoplay speed: .*?, ([0-9.]+)x real time")]

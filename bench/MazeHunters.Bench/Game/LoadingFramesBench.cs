@@ -72,13 +72,9 @@ public static partial class LoadingFramesBench
 
     private static Match StartLine(string[] prefix, string dll, string[] args)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mh-loading-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var (_, output, error) = CommandRun.Run(prefix.Concat(["dotnet", dll, "--data-dir", dir]).Concat(args).ToList(), 120_000);
-            return StartFrames().Match(output + error);
-        }
-        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        using var dir = new ScratchFolder("mh-loading-");
+        var (_, output, error) = CommandRun.Run(prefix.Concat(["dotnet", dll, "--data-dir", dir.Path]).Concat(args).ToList(), 120_000);
+        return StartFrames().Match(output + error);
     }
 
     [GeneratedRegex(@"start frames: (\d+) frames until the first loaded scene came in, longest ([0-9.]+) ms \(frame \d+[^)]*\)")]

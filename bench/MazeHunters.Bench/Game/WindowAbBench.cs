@@ -58,7 +58,8 @@ public static partial class WindowAbBench
                 Console.WriteLine($"{builds[b].Label}: {dll}");
             }
 
-            if (shots.Length > 0) Shots(builds, shots, size, shotsDir ?? Path.Combine(work, "shots"));
+            // Beside the builds' folder, not in it: the screenshots are kept, the builds are not.
+            if (shots.Length > 0) Shots(builds, shots, size, shotsDir ?? Path.Combine(Path.GetTempPath(), "mh-window-ab-shots-" + Environment.ProcessId));
 
             var runs = new List<Measured>[] { [], [] };
             var ratios = new List<double>();
@@ -85,11 +86,7 @@ public static partial class WindowAbBench
                 Console.WriteLine(string.Create(Inv, $"old over new, median of {ratios.Count} pairs: {Median(ratios):F2}x (pairs {string.Join(", ", ratios.Select(x => x.ToString("F2", Inv)))})"));
             return 0;
         }
-        finally
-        {
-            if (shotsDir == null || !shotsDir.StartsWith(work, StringComparison.Ordinal))
-                try { Directory.Delete(work, true); } catch (IOException) { }
-        }
+        finally { try { Directory.Delete(work, true); } catch (IOException) { } }
     }
 
     /// <summary>The game's dll in a folder, or a revision exported and published.</summary>
