@@ -217,10 +217,17 @@ public sealed class Transform
     private void MarkDirty()
     {
         if (worldDirty) return;
+        BecomeDirty();
+        MarkChildrenDirty();
+    }
+
+    // The one way a clean pose goes out of date, so the parent's count of clean children stays right.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void BecomeDirty()
+    {
         worldDirty = true;
         Watcher?.PoseChanged(WatchToken);
         if (Parent != null) Parent.cleanChildren--;
-        MarkChildrenDirty();
     }
 
     private void MarkChildrenDirty()
@@ -232,9 +239,7 @@ public sealed class Transform
         {
             var c = children[i];
             if (c.worldDirty) continue;
-            c.worldDirty = true;
-            c.Watcher?.PoseChanged(c.WatchToken);
-            cleanChildren--;
+            c.BecomeDirty();
             if (c.cleanChildren > 0) c.MarkChildrenDirty();
         }
     }

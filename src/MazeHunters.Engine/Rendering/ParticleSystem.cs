@@ -13,10 +13,49 @@ public sealed class ParticleSystem : Component
     // Generators for the next seeds the counter will hand to deferred systems, made when the scope closes: a
     // deferred system's first use then takes one instead of building it in play. One the counter passed by is dropped.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Random> madeAhead = new();
+
     private Particle[] particles = new Particle[64];
     private int alive;
     private Random random = null!;
     private bool seedOnFirstUse;
+    private float emitDebt;
+    private float playedFor;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour reached at the end of a particle's life (alpha 0 fades out).</summary>
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+
+    /// <summary>Edge length in world units, drawn between the minimum and maximum at random.</summary>
+    public float StartSizeMin { get; set; } = 0.1f;
+    public float StartSizeMax { get; set; } = 0.2f;
+    public float StartSpeedMin { get; set; } = 1f;
+    public float StartSpeedMax { get; set; } = 3f;
+    public float StartLifetime { get; set; } = 0.6f;
+
+    /// <summary>Multiplies the downward pull of 9.81 units per second squared.</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Half-angle of the emission cone around forward, in degrees; 180 emits in every direction.</summary>
+    public float ConeAngle { get; set; } = 180f;
+
+    /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
+    public int BurstCount { get; set; } = 20;
+
+    /// <summary>Particles per second while playing, for <see cref="Duration"/> seconds (or for ever when looping).</summary>
+    public float RatePerSecond { get; set; }
+    public float Duration { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool PlayOnEnable { get; set; }
+    public bool UseUnscaledTime { get; set; }
+
+    public int MaxParticles { get; set; } = 512;
+
+    /// <summary>Emitting, or particles still flying.</summary>
+    public bool IsPlaying => IsEmitting || alive > 0;
+    public bool IsEmitting { get; private set; }
+    public int AliveCount => alive;
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
 
     public ParticleSystem()
     {
@@ -58,46 +97,7 @@ public sealed class ParticleSystem : Component
             deferredBuilt = 0;
         }
     }
-    private float emitDebt;
-    private float playedFor;
 
-    public Color StartColor { get; set; } = Color.White;
-
-    /// <summary>Colour reached at the end of a particle's life (alpha 0 fades out).</summary>
-    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
-
-    /// <summary>Edge length in world units, drawn between the minimum and maximum at random.</summary>
-    public float StartSizeMin { get; set; } = 0.1f;
-    public float StartSizeMax { get; set; } = 0.2f;
-    public float StartSpeedMin { get; set; } = 1f;
-    public float StartSpeedMax { get; set; } = 3f;
-    public float StartLifetime { get; set; } = 0.6f;
-
-    /// <summary>Multiplies the downward pull of 9.81 units per second squared.</summary>
-    public float GravityModifier { get; set; }
-
-    /// <summary>Half-angle of the emission cone around forward, in degrees; 180 emits in every direction.</summary>
-    public float ConeAngle { get; set; } = 180f;
-
-    /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
-    public int BurstCount { get; set; } = 20;
-
-    /// <summary>Particles per second while playing, for <see cref="Duration"/> seconds (or for ever when looping).</summary>
-    public float RatePerSecond { get; set; }
-    public float Duration { get; set; } = 1f;
-    public bool Loop { get; set; }
-    public bool PlayOnEnable { get; set; }
-    public bool UseUnscaledTime { get; set; }
-
-    public int MaxParticles { get; set; } = 512;
-
-    /// <summary>Emitting, or particles still flying.</summary>
-    public bool IsPlaying => IsEmitting || alive > 0;
-    public bool IsEmitting { get; private set; }
-    public int AliveCount => alive;
-    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
-
-    /// <summary>Makes the random draws repeatable.</summary>
     private void TakeDeferredSeed()
     {
         if (!seedOnFirstUse || seedsDeferred > 0) return;
@@ -105,6 +105,7 @@ public sealed class ParticleSystem : Component
         TakeSeed();
     }
 
+    /// <summary>Makes the random draws repeatable.</summary>
     public void SetSeed(int seed)
     {
         random = new Random(seed);

@@ -28,7 +28,6 @@ public sealed class LimbPose : Component
     public Transform? mover;
 
     private Action<Animator>? onEvaluated;
-    private Action? onShown;
     private Quaternion[] legRest = [];
     private Quaternion[] armRest = [];
     private Quaternion bodyRest = Quaternion.Identity;
@@ -48,24 +47,18 @@ public sealed class LimbPose : Component
         armRest = Rest(arms);
         if (body != null) bodyRest = body.LocalRotation;
         onEvaluated = Evaluated;
-        onShown = Shown;
+        // Joined once and never left (leaving a shared event allocates); the handler checks it is on.
+        if (drawn != null) drawn.Shown += Shown;
     }
 
     protected override void OnEnable()
     {
         animator.Evaluated += onEvaluated;
-        // Joined once and never left (leaving a shared event allocates); the handler checks it is on.
-        if (drawn != null && !watchesStamp) { drawn.Shown += onShown; watchesStamp = true; }
         measuredFrame = -1;
         speed = 0;
     }
 
-    protected override void OnDisable()
-    {
-        animator.Evaluated -= onEvaluated;
-    }
-
-    private bool watchesStamp;
+    protected override void OnDisable() => animator.Evaluated -= onEvaluated;
 
     private void Evaluated(Animator a)
     {

@@ -46,23 +46,15 @@ public partial class Monster : Component
     private TransformTween strikeTurn = null!;
     private FloatTween volumeFade = null!;
     private AudioSource? fadingSource;
-    private Action? onShown;
 
     protected override void Awake()
     {
         PrepareInvoke(nameof(WaitDie), nameof(Walk));
         strikeTurn = Transform.Prepare(TweenTarget.LocalRotation, 0.25f);
         volumeFade = Tweens.PrepareFloat(1f, 0f, 0.5f, v => fadingSource!.Volume = v, SceneObject);
-        onShown = Shown;
-    }
-
-    // Joined once and never left: taking a handler out of an event that has others builds a new list, so each
-    // death would allocate. A switched-off monster is not drawn, and the handler checks for it anyway.
-    private bool watchesStamp;
-
-    protected override void OnEnable()
-    {
-        if (drawn != null && !watchesStamp) { drawn.Shown += onShown; watchesStamp = true; }
+        // Joined once and never left: taking a handler out of an event that has others builds a new list, so each
+        // death would allocate. A switched-off monster is not drawn, and the handler checks for it anyway.
+        if (drawn != null) drawn.Shown += Shown;
     }
 
     // The host is about to draw a monster it did not draw last time: its bar turns to the player first.
