@@ -1,8 +1,8 @@
 namespace MazeHunters.Engine;
 
-/// <summary>A copy of a grid's walkability with a blocked border one cell wide, so neighbour
-/// lookups need no bounds checks, and a label per walkable cell naming its connected region
-/// (8-connected, no corner cutting). Refreshed when the grid's version changes, that is when a door
+/// <summary>A grid's walkability with a blocked border one cell wide (the grid's own bordered copy), so
+/// neighbour lookups need no bounds checks, and a label per walkable cell naming its connected region
+/// (8-connected, no corner cutting). Labels are refreshed when the grid's version changes, that is when a door
 /// opens or closes. Cells here are padded indices: (z + 1) * Stride + x + 1.</summary>
 internal sealed class GridRegions
 {
@@ -17,7 +17,7 @@ internal sealed class GridRegions
         this.grid = grid;
         Stride = grid.Width + 2;
         int n = Stride * (grid.Depth + 2);
-        open = new bool[n];
+        open = grid.WalkableBordered;
         label = new int[n];
         stack = new int[grid.CellCount];
     }
@@ -74,10 +74,6 @@ internal sealed class GridRegions
     {
         if (version == grid.Version) return;
         version = grid.Version;
-        int w = grid.Width;
-        for (int z = 0; z < grid.Depth; z++)
-            for (int x = 0; x < w; x++)
-                open[(z + 1) * Stride + x + 1] = grid.IsWalkableCell(x, z);
         Array.Clear(label);
 
         int next = 0;

@@ -156,6 +156,10 @@ public sealed class NavGrid
 
     private int Bordered(int x, int z) => (z + 1) * (Width + 2) + x + 1;
 
+    /// <summary>Walkability with a blocked border one cell wide, row by row of Width + 2; kept up to date as doors
+    /// open and close. Read only.</summary>
+    internal bool[] WalkableBordered => walkableBordered;
+
     // ----- queries -----
 
     /// <summary>The walkable cell whose centre is nearest to the point (XZ), searching outwards in
