@@ -31,34 +31,30 @@ public static partial class LoadingFramesBench
             return 1;
         }
         var builds = new List<(string name, string dll)>();
-        var publishDir = Path.Combine(Path.GetTempPath(), "mh-loading-game-" + Environment.ProcessId);
-        if (Dotnet("publish", project, "-c", "Release", "-o", publishDir)) builds.Add(("published", Path.Combine(publishDir, "MazeHunters.dll")));
+        using var publishDir = new ScratchFolder("mh-loading-game-");
+        if (Dotnet("publish", project, "-c", "Release", "-o", publishDir.Path)) builds.Add(("published", Path.Combine(publishDir.Path, "MazeHunters.dll")));
         if (Dotnet("build", project, "-c", "Debug")) builds.Add(("Debug build", Path.Combine("src/MazeHunters.Desktop/bin/Debug/net10.0/MazeHunters.dll")));
         var windowPrefix = CommandRun.WindowPrefix();
-        try
-        {
-            foreach (var (name, dll) in builds)
-                foreach (bool headless in windowPrefix != null ? new[] { true, false } : [true])
-                    foreach (bool play in new[] { false, true })
+        foreach (var (name, dll) in builds)
+            foreach (bool headless in windowPrefix != null ? new[] { true, false } : [true])
+                foreach (bool play in new[] { false, true })
+                {
+                    var longest = new List<double>();
+                    for (int i = 0; i < runs; i++)
                     {
-                        var longest = new List<double>();
-                        for (int i = 0; i < runs; i++)
-                        {
-                            // A player's start waits out the 10 s bar: about 610 frames at 60 a second.
-                            string frames = play ? "40" : "900";
-                            string[] prefix = headless ? [] : windowPrefix!;
-                            string[] mode = headless ? ["--headless"] : [];
-                            string[] start = play ? ["--play", "--level", "20"] : [];
-                            var line = StartLine(prefix, dll, [.. mode, .. start, "--frames", frames, "--frame-stats", "--no-ads", "--consent", "accept", "--seed", "5"]);
-                            if (line.Success) longest.Add(double.Parse(line.Groups[2].Value, Inv));
-                            Console.WriteLine($"  {name}, {(headless ? "headless" : "window")}, {(play ? "--play --level 20" : "player's start")}: {(line.Success ? line.Value : "no start frames line")}");
-                        }
-                        longest.Sort();
-                        if (longest.Count > 0)
-                            Console.WriteLine(string.Create(Inv, $"{name}, {(headless ? "headless" : "window")}, {(play ? "--play --level 20" : "player's start")}: longest loading frame median {longest[longest.Count / 2]:F1} ms, max {longest[^1]:F1} ms over {longest.Count} runs"));
+                        // A player's start waits out the 10 s bar: about 610 frames at 60 a second.
+                        string frames = play ? "40" : "900";
+                        string[] prefix = headless ? [] : windowPrefix!;
+                        string[] mode = headless ? ["--headless"] : [];
+                        string[] start = play ? ["--play", "--level", "20"] : [];
+                        var line = StartLine(prefix, dll, [.. mode, .. start, "--frames", frames, "--frame-stats", "--no-ads", "--consent", "accept", "--seed", "5"]);
+                        if (line.Success) longest.Add(double.Parse(line.Groups[2].Value, Inv));
+                        Console.WriteLine($"  {name}, {(headless ? "headless" : "window")}, {(play ? "--play --level 20" : "player's start")}: {(line.Success ? line.Value : "no start frames line")}");
                     }
-        }
-        finally { try { Directory.Delete(publishDir, true); } catch (IOException) { } }
+                    longest.Sort();
+                    if (longest.Count > 0)
+                        Console.WriteLine(string.Create(Inv, $"{name}, {(headless ? "headless" : "window")}, {(play ? "--play --level 20" : "player's start")}: longest loading frame median {longest[longest.Count / 2]:F1} ms, max {longest[^1]:F1} ms over {longest.Count} runs"));
+                }
         Console.WriteLine(string.Create(Inv, $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
         return 0;
     }
