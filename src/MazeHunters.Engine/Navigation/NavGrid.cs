@@ -57,7 +57,7 @@ public sealed class NavGrid
         var doorLists = new Dictionary<int, List<int>>();
         foreach (var o in obstacles) RasteriseObstacle(o, doorLists);
         foreach (var (id, list) in doorLists) doors[id] = new DoorCells([.. list]);
-        for (int i = 0; i < n; i++) SetWalkable(i, hasFloor[i] && !staticBlocked[i] && closedDoorCover[i] == 0);
+        for (int i = 0; i < n; i++) UpdateWalkable(i);
 
         pathfinder = new GridPathfinder(this);
     }
@@ -143,13 +143,15 @@ public sealed class NavGrid
         foreach (int c in door.Cells)
         {
             if (passable) closedDoorCover[c]--; else closedDoorCover[c]++;
-            SetWalkable(c, hasFloor[c] && !staticBlocked[c] && closedDoorCover[c] == 0);
+            UpdateWalkable(c);
         }
         Version++;
     }
 
-    private void SetWalkable(int index, bool value)
+    /// <summary>Works the cell's walkability out again from its floor, walls and doors, in both copies.</summary>
+    private void UpdateWalkable(int index)
     {
+        bool value = hasFloor[index] && !staticBlocked[index] && closedDoorCover[index] == 0;
         walkable[index] = value;
         walkableBordered[Bordered(index % Width, index / Width)] = value;
     }
