@@ -12,6 +12,13 @@ public sealed class AnimatorController
     private readonly List<AnimatorTransition> anyState = [];
     private readonly List<List<AnimatorTransition>> fromState = [];
     private AnimatorState? defaultState;
+    // Per state: whether a way out of it waits for a point in its time (its own or an any-state one), worked out
+    // again after the graph changes.
+    private bool[] timedExits = [];
+    private int timedExitsVersion = -1;
+
+    /// <summary>Most parameters a controller can have: an animator keeps their values as bits of one word.</summary>
+    public const int MaxParameters = 64;
 
     public AnimatorController(string name = "Controller") { Name = name; }
 
@@ -27,6 +34,12 @@ public sealed class AnimatorController
 
     public bool HasStates => states.Count > 0;
 
+    /// <summary>Moves on with every change to the graph (states, transitions, their conditions and exit times), so an
+    /// animator knows when what it found about its state no longer holds.</summary>
+    internal int Version { get; private set; }
+
+    internal void Changed() => Version++;
+
     public AnimatorState AddState(string name, float length = 1f, bool loop = true)
     {
         if (statesByName.ContainsKey(name)) throw new ArgumentException($"state '{name}' already exists in '{Name}'", nameof(name));
@@ -36,6 +49,7 @@ public sealed class AnimatorController
         statesByName[name] = state;
         fromState.Add([]);
         defaultState ??= state;
+        Changed();
         return state;
     }
 
@@ -53,6 +67,7 @@ public sealed class AnimatorController
     {
         var t = new AnimatorTransition(this, RequireState(from), RequireState(to));
         fromState[t.From!.Index].Add(t);
+        Changed();
         return t;
     }
 
@@ -60,6 +75,7 @@ public sealed class AnimatorController
     {
         var t = new AnimatorTransition(this, null, RequireState(to));
         anyState.Add(t);
+        Changed();
         return t;
     }
 
@@ -77,6 +93,20 @@ public sealed class AnimatorController
 
     internal List<AnimatorTransition> TransitionsFrom(AnimatorState state) => fromState[state.Index];
 
+    /// <summary>Some way out of <paramref name="state"/> depends on its time: without one, whether the state is left
+    /// depends on the parameters alone.</summary>
+    internal bool HasTimedExit(AnimatorState state)
+    {
+        if (timedExitsVersion != Version)
+        {
+            bool any = anyState.Exists(t => t.ExitTime != null);
+            timedExits = new bool[states.Count];
+            for (int i = 0; i < states.Count; i++) timedExits[i] = any || fromState[i].Exists(t => t.ExitTime != null);
+            timedExitsVersion = Version;
+        }
+        return timedExits[state.Index];
+    }
+
     internal int RequireParameter(string name, AnimatorParameterType type)
     {
         if (!parameterIndex.TryGetValue(name, out int i))
@@ -92,6 +122,7 @@ public sealed class AnimatorController
     private AnimatorController AddParameter(string name, AnimatorParameterType type, bool defaultValue)
     {
         if (parameterIndex.ContainsKey(name)) throw new ArgumentException($"parameter '{name}' already exists in '{Name}'", nameof(name));
+        if (parameters.Count == MaxParameters) throw new ArgumentException($"controller '{Name}' already has the most parameters a controller can have ({MaxParameters}); '{name}' was not added", nameof(name));
         parameterIndex[name] = parameters.Count;
         parameters.Add((name, type, defaultValue));
         return this;

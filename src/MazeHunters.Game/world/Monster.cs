@@ -19,11 +19,15 @@ public partial class Monster : Component
     /// <summary>Height above the monster's root of the line a strike needs clear to its target.</summary>
     public const float SightHeight = 1f;
 
-    public Rigidbody? rb;
+    // What every frame reads comes first, so it shares the object's first cache lines: in a crowd each monster's
+    // frame waits on memory for every further line it touches.
     public NavAgent? agent;
     public Animator? anim;
-    public Animator? animSpider;
     public AudioSource? audioSource;
+    /// <summary>The model's stamp: the hp bar turns to the player only while the host draws the monster.</summary>
+    public DrawnStamp? drawn;
+    public Rigidbody? rb;
+    public Animator? animSpider;
     public Transform? hpBar;
     public Label3D? hpText;
     public int obsLayer, groundLayer;
@@ -39,13 +43,15 @@ public partial class Monster : Component
     public bool isFinded;
     public int indexPosLast = -1;
     public int hpCurr = 2;
-    /// <summary>The model's stamp: the hp bar turns to the player only while the host draws the monster.</summary>
-    public DrawnStamp? drawn;
 
     // Made once and replayed: strikes and deaths come all through a level and should not allocate.
     private TransformTween strikeTurn = null!;
     private FloatTween volumeFade = null!;
     private AudioSource? fadingSource;
+    // The volume Update last gave the source, NaN while the death fade (or nothing yet) has the last word: most
+    // frames the distance gives the same volume, and then the source is not looked at.
+    private float volumeGiven = float.NaN;
+    private bool dying;
 
     protected override void Awake()
     {
@@ -71,11 +77,14 @@ public partial class Monster : Component
 
     public virtual void Init()
     {
+        // A fade still running (a level left mid-death) goes on writing the volume, so Update must too.
+        if (volumeFade is not { IsPlaying: true }) dying = false;
         if (agent != null) agent.Speed = WalkSpeed;
         distancePlayer = Tool.DistanceXZ(Transform.Position, Logic.player.Transform.Position);
         if (audioSource != null)
         {
-            audioSource.Volume = VolumeAt(distancePlayer);
+            volumeGiven = float.NaN;
+            GiveVolume(VolumeAt(distancePlayer));
             audioSource.Mute = !MngSound.checkSound;
         }
         SceneObject.SetActive(true);
@@ -138,12 +147,12 @@ public partial class Monster : Component
         var player = logic.player;
         var playerPos = player.Transform.Position;
         var position = Transform.Position;
-        var barRoot = hpBar?.Parent;
-        if (barRoot != null && (drawn == null || drawn.DrawnLastFrame)) FaceBar(barRoot, playerPos);
+        // The stamp first: unseen, the bar is not looked at at all.
+        if ((drawn == null || drawn.DrawnLastFrame) && hpBar?.Parent is { } barRoot) FaceBar(barRoot, playerPos);
 
         if (hp == 0) return;
         distancePlayer = Tool.DistanceXZ(position, playerPos);
-        if (audioSource != null) audioSource.Volume = VolumeAt(distancePlayer);
+        if (audioSource != null) GiveVolume(VolumeAt(distancePlayer));
 
         if (logic.indexLv < 2) return;
         if (anim != null && anim.CurrentStateName == "Attack") return;
@@ -280,6 +289,9 @@ public partial class Monster : Component
             fadingSource = audioSource;
             volumeFade.Restart();
         }
+        // From here to the next spawn the fade writes the volume too: each frame's is given again.
+        dying = true;
+        volumeGiven = float.NaN;
         if (agent != null) agent.IsStopped = true;
         anim?.Play("Die");
         if (!isRunDie && anim != null && animSpider != null)
@@ -331,6 +343,13 @@ public partial class Monster : Component
     {
         anim?.SetBool(parameter, value);
         animSpider?.SetBool(parameter, value);
+    }
+
+    private void GiveVolume(float volume)
+    {
+        if (volume == volumeGiven) return;
+        audioSource!.Volume = volume;
+        if (!dying) volumeGiven = volume;
     }
 
     private static float VolumeAt(float distance) => (HearingDistance - MathF.Min(distance, HearingDistance)) / HearingDistance;
