@@ -655,7 +655,7 @@ public sealed class NavAgent : Component
             if (!grid.IsWalkable(moved)) moved = pos + new Vector3(px, 0, 0);
             if (!grid.IsWalkable(moved)) moved = pos + new Vector3(0, 0, pz);
             if (!grid.IsWalkable(moved)) return pos;
-            if (HasPath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
+            if (HasPath && !needsRepath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
         }
         return KeepOutOfBlockers(moved, grid);
     }
@@ -680,7 +680,7 @@ public sealed class NavAgent : Component
                 if (!grid.IsWalkable(moved)) moved = pos + new Vector3(dx * k, 0, 0);
                 if (!grid.IsWalkable(moved)) moved = pos + new Vector3(0, 0, dz * k);
                 if (!grid.IsWalkable(moved)) continue;
-                if (HasPath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
+                if (HasPath && !needsRepath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
             }
             pos = moved;
         }
