@@ -13,8 +13,15 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private bool worldDirty = true;
     // Children whose world pose is up to date: a change only has children to mark while there are some, and most
-    // parts of a model (never read without a window) stay out of date for good.
+    // parts of a model (never read without a window) stay out of date for good. While there are few, they are also
+    // held here, so a change marks just them: a monster's root has two clean children headless (its hitboxes) among
+    // others that never are, and asking each of those cost a cache miss apiece in a crowd.
     private int cleanChildren;
+    private CleanChildren cleanListed;
+    // More clean children came than fit the list since the count was last zero: a change walks all the children.
+    private bool cleanUnlisted;
+    // Where this transform is in its parent's list of clean children, while it is listed there.
+    private int cleanSlot;
 
     /// <summary>Told (with <see cref="WatchToken"/>) whenever the world pose goes out of date; one at a time.</summary>
     internal IPoseWatcher? Watcher;
@@ -155,7 +162,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent.children.Add(this);
-            if (!worldDirty) parent.cleanChildren++;
+            if (!worldDirty) parent.AddCleanChild(this);
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
         else SceneObject.Scene?.AddRoot(SceneObject);
@@ -209,7 +216,7 @@ public sealed class Transform
     {
         if (Parent == null) return;
         Parent.children.Remove(this);
-        if (!worldDirty) Parent.cleanChildren--;
+        if (!worldDirty) Parent.RemoveCleanChild(this);
     }
 
     // An out-of-date transform always has out-of-date descendants (a pose is only brought up to date after its
@@ -227,12 +234,65 @@ public sealed class Transform
     {
         worldDirty = true;
         Watcher?.PoseChanged(WatchToken);
-        if (Parent != null) Parent.cleanChildren--;
+        Parent?.RemoveCleanChild(this);
+    }
+
+    private void AddCleanChild(Transform child)
+    {
+        if (!cleanUnlisted)
+        {
+            if (cleanChildren < CleanChildren.Length)
+            {
+                cleanListed[cleanChildren] = child;
+                child.cleanSlot = cleanChildren;
+            }
+            else
+            {
+                cleanUnlisted = true;
+                cleanListed = default;
+            }
+        }
+        cleanChildren++;
+    }
+
+    private void RemoveCleanChild(Transform child)
+    {
+        int last = --cleanChildren;
+        if (cleanUnlisted)
+        {
+            if (last == 0) cleanUnlisted = false;
+            return;
+        }
+        var moved = cleanListed[last]!;
+        cleanListed[child.cleanSlot] = moved;
+        moved.cleanSlot = child.cleanSlot;
+        cleanListed[last] = null;
     }
 
     private void MarkChildrenDirty()
     {
         if (cleanChildren == 0) return;
+        if (cleanUnlisted)
+        {
+            MarkAllChildrenDirty();
+            return;
+        }
+        int count = cleanChildren;
+        // Each child is usually far off in memory: ask for them all at once, so their loads overlap.
+        for (int i = 0; i < count; i++) CacheHint.Fetch(cleanListed[i]);
+        cleanChildren = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = cleanListed[i]!;
+            cleanListed[i] = null;
+            c.worldDirty = true;
+            c.Watcher?.PoseChanged(c.WatchToken);
+            if (c.cleanChildren > 0) c.MarkChildrenDirty();
+        }
+    }
+
+    private void MarkAllChildrenDirty()
+    {
         // Each child is usually far off in memory: ask for the first few at once, so their loads overlap.
         for (int i = 0; i < children.Count && i < 8; i++) CacheHint.Fetch(children[i]);
         for (int i = 0; cleanChildren > 0 && i < children.Count; i++)
@@ -267,7 +327,7 @@ public sealed class Transform
         }
         localToWorld = Compose(lossyScale, worldRotation, worldPosition);
         worldDirty = false;
-        if (Parent != null) Parent.cleanChildren++;
+        Parent?.AddCleanChild(this);
     }
 
     /// <summary>Scale, then rotation, then translation, written out: the very floats of the product of the three
@@ -285,4 +345,12 @@ public sealed class Transform
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+
+    /// <summary>Room for a few clean children inside the transform itself, so marking them reads no other object.</summary>
+    [InlineArray(Length)]
+    private struct CleanChildren
+    {
+        public const int Length = 4;
+        private Transform? first;
+    }
 }

@@ -81,41 +81,81 @@ public class TransformTests : IDisposable
     }
 
     // World poses are cached and marked out of date down the hierarchy on a change; whatever mix of changes, reads,
-    // re-parenting and destruction, a read must give what composing the local poses up the chain gives.
-    [Fact]
-    public void World_poses_stay_those_of_the_chain_through_any_mix_of_changes_and_reads()
+    // re-parenting, reordering and destruction, a read must give what composing the local poses up the chain gives,
+    // and the version must have moved on exactly when something up the chain changed since the last read. A parent
+    // keeps its few clean children apart from the others and walks them all once there are many: the fan-outs make
+    // hierarchies of both kinds and ones that go from one to the other.
+    [Theory]
+    [InlineData(11, 40, int.MaxValue)]
+    [InlineData(3, 30, 2)]
+    [InlineData(5, 24, 5)]
+    [InlineData(8, 60, 8)]
+    public void World_poses_stay_those_of_the_chain_through_any_mix_of_changes_and_reads(int seed, int size, int fanOut)
     {
-        var rng = new Random(11);
+        var rng = new Random(seed);
         var nodes = new List<Transform> { new SceneObject("root").Transform };
-        for (int i = 1; i < 40; i++) nodes.Add(new SceneObject("n" + i, nodes[rng.Next(nodes.Count)]).Transform);
+        var lastRead = new Dictionary<Transform, int>();
+        var changed = new HashSet<Transform>();
+        Transform PickParent()
+        {
+            for (int tries = 0; ; tries++)
+            {
+                var p = nodes[rng.Next(nodes.Count)];
+                if (p.ChildCount < fanOut || tries > 50) return p;
+            }
+        }
+        bool Below(Transform t, Transform top)
+        {
+            for (var p = t; p != null; p = p.Parent) if (p == top) return true;
+            return false;
+        }
+        void Changed(Transform top)
+        {
+            foreach (var n in nodes) if (Below(n, top)) changed.Add(n);
+        }
+        void Read(Transform t)
+        {
+            Near(Composed(t), t.Position, 1e-3f);
+            int version = t.Version;
+            if (lastRead.TryGetValue(t, out int before))
+            {
+                if (changed.Contains(t)) Assert.NotEqual(before, version);
+                else Assert.Equal(before, version);
+            }
+            lastRead[t] = version;
+            changed.Remove(t);
+        }
+        for (int i = 1; i < size; i++) nodes.Add(new SceneObject("n" + i, PickParent()).Transform);
         Vector3 Random3(float range) => new((rng.NextSingle() - 0.5f) * range, (rng.NextSingle() - 0.5f) * range, (rng.NextSingle() - 0.5f) * range);
         for (int step = 0; step < 4000; step++)
         {
-            if (nodes.Count < 20) nodes.Add(new SceneObject("m" + step, nodes.Count == 0 ? null : nodes[rng.Next(nodes.Count)]).Transform);
+            if (nodes.Count < size / 2) nodes.Add(new SceneObject("m" + step, nodes.Count == 0 ? null : PickParent()).Transform);
             var t = nodes[rng.Next(nodes.Count)];
-            switch (rng.Next(8))
+            switch (rng.Next(9))
             {
-                case 0: t.LocalPosition = Random3(4f); break;
-                case 1: t.LocalEulerAngles = Random3(360f); break;
-                case 2: t.LocalScale = Vector3.One + Random3(0.5f); break;
+                case 0: t.LocalPosition = Random3(4f); Changed(t); break;
+                case 1: t.LocalEulerAngles = Random3(360f); Changed(t); break;
+                case 2: t.LocalScale = Vector3.One + Random3(0.5f); Changed(t); break;
                 case 3:
-                    var to = nodes[rng.Next(nodes.Count)];
-                    bool cycle = false;
-                    for (var p = to; p != null; p = p.Parent) cycle |= p == t;
-                    if (!cycle) t.SetParent(rng.Next(4) == 0 ? null : to, rng.Next(2) == 0);
+                    var to = rng.Next(4) == 0 ? null : PickParent();
+                    if ((to == null || !Below(to, t)) && to != t.Parent)
+                    {
+                        t.SetParent(to, rng.Next(2) == 0);
+                        Changed(t);
+                    }
                     break;
                 case 4 when rng.Next(10) == 0:
                     for (int i = nodes.Count - 1; i >= 0; i--)
-                        for (var p = nodes[i]; p != null; p = p.Parent)
-                            if (p == t) { nodes.RemoveAt(i); break; }
+                        if (Below(nodes[i], t)) nodes.RemoveAt(i);
                     t.SceneObject.Destroy();
                     break;
+                case 5: t.SetAsLastSibling(); break;
                 default:
-                    Near(Composed(t), t.Position, 1e-3f);
+                    Read(t);
                     break;
             }
         }
-        foreach (var t in nodes) Near(Composed(t), t.Position, 1e-3f);
+        foreach (var t in nodes) Read(t);
     }
 
     // The pose matrix is built from its parts directly; it must hold the very floats the product of the scale,
