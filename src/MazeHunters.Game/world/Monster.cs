@@ -58,6 +58,13 @@ public partial class Monster : Component
         PrepareInvoke(nameof(WaitDie), nameof(Walk));
         strikeTurn = Transform.Prepare(TweenTarget.LocalRotation, 0.25f);
         volumeFade = Tweens.PrepareFloat(1f, 0f, 0.5f, v => fadingSource!.Volume = v, SceneObject);
+        // Only the spider's rig carries a pose; on any other kind the rig's animator moves nothing and nothing reads
+        // its states, so it is switched off rather than run every frame for nobody.
+        if (animSpider != null && animSpider.GetComponent<LimbPose>() == null)
+        {
+            animSpider.Enabled = false;
+            animSpider = null;
+        }
         // Joined once and never left: taking a handler out of an event that has others builds a new list, so each
         // death would allocate. A switched-off monster is not drawn, and the handler checks for it anyway.
         if (drawn != null) drawn.Shown += Shown;
@@ -179,13 +186,21 @@ public partial class Monster : Component
         if (isFinded) return;
 
         float chaseHuman = isBoss ? ChaseHumanDistanceBoss : ChaseHumanDistance;
+        // Most humans are far off: past this (squared, with a metre to spare for rounding) neither test can hold,
+        // and the root is left until it is the last distance and stays in disTmp.
+        float outOfReach = (chaseHuman + 1f) * (chaseHuman + 1f);
         var humans = Mng.ins.pool.humans;
         for (int i = 0; i < humans.Count; i++)
         {
             var human = humans[i];
             var humanPos = human.Transform.Position;
-            disTmp = Tool.DistanceXZ(position, humanPos);
-            if (human.isDie) continue;
+            float squared = Tool.SquaredDistanceXZ(position, humanPos);
+            if (human.isDie || squared > outOfReach)
+            {
+                if (i == humans.Count - 1) disTmp = MathF.Sqrt(squared);
+                continue;
+            }
+            disTmp = MathF.Sqrt(squared);
             if (disTmp <= StrikeDistance && InSight(humanPos))
             {
                 Strike(humanPos);
