@@ -12,10 +12,9 @@ public sealed class AnimatorController
     private readonly List<AnimatorTransition> anyState = [];
     private readonly List<List<AnimatorTransition>> fromState = [];
     private AnimatorState? defaultState;
-    // Per state: whether a way out of it waits for a point in its time (its own or an any-state one), worked out
-    // again after the graph changes.
+    // Per state: whether a way out of it waits for a point in its time (its own or an any-state one). Made anew with
+    // each change while the graph is built; once built, the graph is read from any number of threads.
     private bool[] timedExits = [];
-    private int timedExitsVersion = -1;
 
     /// <summary>Most parameters a controller can have: an animator keeps their values as bits of one word.</summary>
     public const int MaxParameters = 64;
@@ -38,7 +37,14 @@ public sealed class AnimatorController
     /// animator knows when what it found about its state no longer holds.</summary>
     internal int Version { get; private set; }
 
-    internal void Changed() => Version++;
+    internal void Changed()
+    {
+        bool any = anyState.Exists(t => t.ExitTime != null);
+        var timed = new bool[states.Count];
+        for (int i = 0; i < timed.Length; i++) timed[i] = any || fromState[i].Exists(t => t.ExitTime != null);
+        timedExits = timed;
+        Version++;
+    }
 
     public AnimatorState AddState(string name, float length = 1f, bool loop = true)
     {
@@ -95,17 +101,7 @@ public sealed class AnimatorController
 
     /// <summary>Some way out of <paramref name="state"/> depends on its time: without one, whether the state is left
     /// depends on the parameters alone.</summary>
-    internal bool HasTimedExit(AnimatorState state)
-    {
-        if (timedExitsVersion != Version)
-        {
-            bool any = anyState.Exists(t => t.ExitTime != null);
-            timedExits = new bool[states.Count];
-            for (int i = 0; i < states.Count; i++) timedExits[i] = any || fromState[i].Exists(t => t.ExitTime != null);
-            timedExitsVersion = Version;
-        }
-        return timedExits[state.Index];
-    }
+    internal bool HasTimedExit(AnimatorState state) => timedExits[state.Index];
 
     internal int RequireParameter(string name, AnimatorParameterType type)
     {
