@@ -90,6 +90,7 @@ public sealed class WindowHost : IDisposable
         renderer = new SceneRenderer();
         hook = new RenderHook(this);
         Context.AddSystem(hook);
+        RenderWorld.Of(Context).HostDraws = true;
         RenderWorld.Of(Context).HostDrawsIcons = true;
         RenderWorld.Of(Context).DrawPreparation = prepared = new MeshChunks.Preparation();
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()} on {rendererName ??= GlRenderer.Name() ?? "an unknown renderer"}, {(Samples == 4 ? "4x multisampling" : "no multisampling")}");

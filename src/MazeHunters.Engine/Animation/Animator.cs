@@ -7,9 +7,15 @@ namespace MazeHunters.Engine;
 /// only the state and parameters.</summary>
 public sealed class Animator : Component
 {
-    private readonly List<StateEvent> events = [];
+    // Made by the first event: most animators have none, and each frame would otherwise look into an empty list.
+    private List<StateEvent>? events;
     private AnimatorController? controller;
-    private bool[] values = [];
+    // Parameter i is bit i (a controller has at most 64): the values live in the animator's own object.
+    private ulong values;
+    // The state in which the last look at the transitions found none ready, while no parameter and nothing in the
+    // graph has changed since and none of its ways out waits for a time: it needs no look until one of those changes.
+    private AnimatorState? settledIn;
+    private int settledVersion;
     private AnimatorState? state;
     private AnimatorState? previous;
     private float stateSeconds;
@@ -74,32 +80,42 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         int i = Parameter(name, AnimatorParameterType.Bool);
-        if (i >= 0) values[i] = value;
+        if (i >= 0) Write(i, value);
     }
 
     public bool GetBool(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Bool);
-        return i >= 0 && values[i];
+        return i >= 0 && Read(i);
     }
 
     public void SetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
-        if (i >= 0) values[i] = true;
+        if (i >= 0) Write(i, true);
     }
 
     public void ResetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
-        if (i >= 0) values[i] = false;
+        if (i >= 0) Write(i, false);
     }
 
     /// <summary>True while the trigger waits to be consumed.</summary>
     public bool IsTriggerSet(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
-        return i >= 0 && values[i];
+        return i >= 0 && Read(i);
+    }
+
+    private bool Read(int i) => (values & (1UL << i)) != 0;
+
+    private void Write(int i, bool value)
+    {
+        ulong next = value ? values | (1UL << i) : values & ~(1UL << i);
+        if (next == values) return;
+        values = next;
+        settledIn = null;
     }
 
     // ----- playing -----
@@ -124,19 +140,21 @@ public sealed class Animator : Component
     public void AddEvent(string stateName, float normalizedTime, Action<Animator> callback)
     {
         var target = controller?.FindState(stateName) ?? throw new ArgumentException($"no state '{stateName}' on this animator's controller", nameof(stateName));
-        events.Add(new StateEvent(target, normalizedTime, callback));
+        (events ??= []).Add(new StateEvent(target, normalizedTime, callback));
     }
 
-    public void RemoveEvents(string stateName) => events.RemoveAll(e => e.State.Name == stateName);
+    public void RemoveEvents(string stateName) => events?.RemoveAll(e => e.State.Name == stateName);
 
     /// <summary>Back to the default state with every parameter at its default.</summary>
     public void Rebind()
     {
         state = previous = null;
         blendDuration = 0;
-        if (controller == null) { values = []; return; }
-        if (values.Length != controller.ParameterCount) values = new bool[controller.ParameterCount];
-        for (int i = 0; i < values.Length; i++) values[i] = controller.ParameterDefault(i);
+        values = 0;
+        settledIn = null;
+        if (controller == null) return;
+        for (int i = 0; i < controller.ParameterCount; i++)
+            if (controller.ParameterDefault(i)) values |= 1UL << i;
         if (controller.HasStates) Enter(controller.DefaultState, 0f);
         eventCursor = -1e-6f;
     }
@@ -177,6 +195,8 @@ public sealed class Animator : Component
         if (now <= eventCursor) return;
         float from = eventCursor;
         eventCursor = now;
+        var events = this.events;
+        if (events == null) return;
         var current = state!;
         for (int i = 0; i < events.Count; i++)
         {
@@ -197,6 +217,7 @@ public sealed class Animator : Component
     private void TakeTransition()
     {
         var c = controller!;
+        if (settledIn == state && settledVersion == c.Version) return;
         var any = c.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
@@ -207,6 +228,9 @@ public sealed class Animator : Component
         var own = c.TransitionsFrom(state!);
         for (int i = 0; i < own.Count; i++)
             if (Ready(own[i])) { Fire(own[i]); return; }
+        if (c.HasTimedExit(state!)) return;
+        settledIn = state;
+        settledVersion = c.Version;
     }
 
     private bool Ready(AnimatorTransition t)
@@ -214,7 +238,7 @@ public sealed class Animator : Component
         if (t.ExitTime is float exit && NormalizedTime + TimeTolerance < exit) return false;
         var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
-            if (values[conditions[i].Parameter] != conditions[i].Value) return false;
+            if (Read(conditions[i].Parameter) != conditions[i].Value) return false;
         return true;
     }
 
@@ -222,7 +246,7 @@ public sealed class Animator : Component
     {
         var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
-            if (conditions[i].IsTrigger) values[conditions[i].Parameter] = false;
+            if (conditions[i].IsTrigger) Write(conditions[i].Parameter, false);
         Enter(t.To, t.Duration);
         FireEvents();
     }

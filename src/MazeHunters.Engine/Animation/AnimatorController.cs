@@ -12,6 +12,12 @@ public sealed class AnimatorController
     private readonly List<AnimatorTransition> anyState = [];
     private readonly List<List<AnimatorTransition>> fromState = [];
     private AnimatorState? defaultState;
+    // Per state: whether a way out of it waits for a point in its time (its own or an any-state one). Made anew with
+    // each change while the graph is built; once built, the graph is read from any number of threads.
+    private bool[] timedExits = [];
+
+    /// <summary>Most parameters a controller can have: an animator keeps their values as bits of one word.</summary>
+    public const int MaxParameters = 64;
 
     public AnimatorController(string name = "Controller") { Name = name; }
 
@@ -27,6 +33,19 @@ public sealed class AnimatorController
 
     public bool HasStates => states.Count > 0;
 
+    /// <summary>Moves on with every change to the graph (states, transitions, their conditions and exit times), so an
+    /// animator knows when what it found about its state no longer holds.</summary>
+    internal int Version { get; private set; }
+
+    internal void Changed()
+    {
+        bool any = anyState.Exists(t => t.ExitTime != null);
+        var timed = new bool[states.Count];
+        for (int i = 0; i < timed.Length; i++) timed[i] = any || fromState[i].Exists(t => t.ExitTime != null);
+        timedExits = timed;
+        Version++;
+    }
+
     public AnimatorState AddState(string name, float length = 1f, bool loop = true)
     {
         if (statesByName.ContainsKey(name)) throw new ArgumentException($"state '{name}' already exists in '{Name}'", nameof(name));
@@ -36,6 +55,7 @@ public sealed class AnimatorController
         statesByName[name] = state;
         fromState.Add([]);
         defaultState ??= state;
+        Changed();
         return state;
     }
 
@@ -53,6 +73,7 @@ public sealed class AnimatorController
     {
         var t = new AnimatorTransition(this, RequireState(from), RequireState(to));
         fromState[t.From!.Index].Add(t);
+        Changed();
         return t;
     }
 
@@ -60,6 +81,7 @@ public sealed class AnimatorController
     {
         var t = new AnimatorTransition(this, null, RequireState(to));
         anyState.Add(t);
+        Changed();
         return t;
     }
 
@@ -77,6 +99,10 @@ public sealed class AnimatorController
 
     internal List<AnimatorTransition> TransitionsFrom(AnimatorState state) => fromState[state.Index];
 
+    /// <summary>Some way out of <paramref name="state"/> depends on its time: without one, whether the state is left
+    /// depends on the parameters alone.</summary>
+    internal bool HasTimedExit(AnimatorState state) => timedExits[state.Index];
+
     internal int RequireParameter(string name, AnimatorParameterType type)
     {
         if (!parameterIndex.TryGetValue(name, out int i))
@@ -92,6 +118,7 @@ public sealed class AnimatorController
     private AnimatorController AddParameter(string name, AnimatorParameterType type, bool defaultValue)
     {
         if (parameterIndex.ContainsKey(name)) throw new ArgumentException($"parameter '{name}' already exists in '{Name}'", nameof(name));
+        if (parameters.Count == MaxParameters) throw new ArgumentException($"controller '{Name}' already has the most parameters a controller can have ({MaxParameters}); '{name}' was not added", nameof(name));
         parameterIndex[name] = parameters.Count;
         parameters.Add((name, type, defaultValue));
         return this;

@@ -39,6 +39,7 @@ public sealed class AnimatorTransition
     public AnimatorTransition WhenTrigger(string parameter)
     {
         conditions.Add(new AnimatorCondition(controller.RequireParameter(parameter, AnimatorParameterType.Trigger), true, true));
+        controller.Changed();
         return this;
     }
 
@@ -46,6 +47,7 @@ public sealed class AnimatorTransition
     public AnimatorTransition AtExitTime(float normalizedTime = 1f)
     {
         ExitTime = normalizedTime;
+        controller.Changed();
         return this;
     }
 
@@ -58,12 +60,14 @@ public sealed class AnimatorTransition
     public AnimatorTransition AllowTransitionToSelf()
     {
         CanTransitionToSelf = true;
+        controller.Changed();
         return this;
     }
 
     private AnimatorTransition AddBool(string parameter, bool value)
     {
         conditions.Add(new AnimatorCondition(controller.RequireParameter(parameter, AnimatorParameterType.Bool), value, false));
+        controller.Changed();
         return this;
     }
 }

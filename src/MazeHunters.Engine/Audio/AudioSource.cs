@@ -26,11 +26,20 @@ public sealed class AudioSource : Component
         }
     }
 
+    // The voices carry what the source last told them, so a setter that changes nothing has nothing to tell: a
+    // monster sets its volume every frame, and most frames it is the same.
+
     /// <summary>0..1; scales one-shots too.</summary>
     public float Volume
     {
         get => volume;
-        set { volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); RefreshVoices(); }
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == volume) return;
+            volume = v;
+            RefreshVoices();
+        }
     }
 
     /// <summary>Playback speed; 2 plays an octave up in half the time.</summary>
@@ -40,6 +49,7 @@ public sealed class AudioSource : Component
         set
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), $"pitch {value} of '{Name}' must be positive");
+            if (value == pitch) return;
             pitch = value;
             RefreshVoices();
         }
@@ -48,14 +58,24 @@ public sealed class AudioSource : Component
     public bool Loop
     {
         get => loop;
-        set { loop = value; RefreshVoices(); }
+        set
+        {
+            if (value == loop) return;
+            loop = value;
+            RefreshVoices();
+        }
     }
 
     /// <summary>Silences what the source plays without stopping it: time runs on.</summary>
     public bool Mute
     {
         get => mute;
-        set { mute = value; RefreshVoices(); }
+        set
+        {
+            if (value == mute) return;
+            mute = value;
+            RefreshVoices();
+        }
     }
 
     /// <summary>Play the clip as the source comes alive: on its first frame, then on each re-enable.</summary>

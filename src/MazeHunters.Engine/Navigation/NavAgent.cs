@@ -66,6 +66,8 @@ public sealed class NavAgent : Component
     private Vector3 progressAnchor;
     private float sinceProgress;
     private float heldUp;
+    private NavHeldChoice heldChoice;
+    private int choiceTurn;
     private NavGrid? floorGrid;
     private int floorCell = -1;
     private float? floorHeight;
@@ -230,6 +232,8 @@ public sealed class NavAgent : Component
     {
         System.Register(this);
         lastKnown = false;
+        heldChoice.Forget();
+        choiceTurn = System.NextChoiceTurn();
     }
 
     protected internal override void OnDisable() => System.Unregister(this);
@@ -426,10 +430,38 @@ public sealed class NavAgent : Component
         }
     }
 
-    /// <summary>The velocity that keeps clear of the agents close by, or the wanted one when nobody is near. In a
-    /// crowd only the nearest few count (<see cref="NavAvoidance.MaxNeighbours"/>), so a choice costs the same however
-    /// many stand round.</summary>
+    /// <summary>The velocity that keeps clear of the agents close by, or the wanted one when nobody is near: weighed
+    /// afresh every other frame; in between, the last choice is kept (<see cref="NavHeldChoice"/>) while its step
+    /// stays on open floor.</summary>
     private Vector2 Avoid(Vector3 pos, Vector2 preferred, float brake, float dt, NavGrid? grid)
+    {
+        int frame = Context.Time.FrameCount;
+        if (!NavHeldChoice.ChoosesOn(frame, choiceTurn) && heldChoice.TryKeep(frame, preferred, out var kept, out bool crowded)
+            && (grid == null || grid.IsWalkable(new Vector3(pos.X + kept.X * dt, pos.Y, pos.Z + kept.Y * dt))))
+            return crowded ? WatchHeldUp(kept, brake, dt) : NotHeldUp(kept);
+        var v = Choose(pos, preferred, dt, grid, out crowded);
+        heldChoice.Record(frame, preferred, v, crowded);
+        return crowded ? WatchHeldUp(v, brake, dt) : NotHeldUp(v);
+    }
+
+    /// <summary>Held up: slow among others although neither the end nor the start of the walk holds it back.</summary>
+    private Vector2 WatchHeldUp(Vector2 v, float brake, float dt)
+    {
+        bool held = v.LengthSquared() < HeldUpFraction * HeldUpFraction * Speed * Speed && brake > HeldUpFraction * Speed;
+        heldUp = held ? heldUp + dt : MathF.Max(0f, heldUp - 2f * dt);
+        return v;
+    }
+
+    private Vector2 NotHeldUp(Vector2 v)
+    {
+        heldUp = 0;
+        return v;
+    }
+
+    /// <summary>Weighs the agents close by. In a crowd only the nearest few count
+    /// (<see cref="NavAvoidance.MaxNeighbours"/>), so a choice costs the same however many stand round.</summary>
+    /// <param name="crowded">Whether anyone was near enough to weigh.</param>
+    private Vector2 Choose(Vector3 pos, Vector2 preferred, float dt, NavGrid? grid, out bool crowded)
     {
         var system = System;
         var scratch = system.Scratch;
@@ -485,18 +517,11 @@ public sealed class NavAgent : Component
             // A blocker does not dodge: all of it falls to the agent.
             nearby[k++] = new NavNeighbour(new Vector2(bp.X, bp.Z), new Vector2(b.Velocity.X, b.Velocity.Z), b.Radius, 1f);
         }
-        if (k == 0)
-        {
-            heldUp = 0;
-            return preferred;
-        }
+        crowded = k > 0;
+        if (!crowded) return preferred;
         var current = new Vector2(Velocity.X, Velocity.Z);
         float impatience = MathF.Min(MaxImpatience, heldUp / ImpatienceSeconds);
-        var v = NavAvoidance.Choose(new Vector2(pos.X, pos.Z), current, preferred, Radius, dt, nearby.AsSpan(0, k), grid, pos.Y, side, impatience);
-        // Held up: slow among others although neither the end nor the start of the walk holds it back.
-        bool held = v.LengthSquared() < HeldUpFraction * HeldUpFraction * Speed * Speed && brake > HeldUpFraction * Speed;
-        heldUp = held ? heldUp + dt : MathF.Max(0f, heldUp - 2f * dt);
-        return v;
+        return NavAvoidance.Choose(new Vector2(pos.X, pos.Z), current, preferred, Radius, dt, nearby.AsSpan(0, k), grid, pos.Y, side, impatience);
     }
 
     /// <summary>An agent that wants to walk but has not got anywhere for a while plans its way again and tries
@@ -630,7 +655,7 @@ public sealed class NavAgent : Component
             if (!grid.IsWalkable(moved)) moved = pos + new Vector3(px, 0, 0);
             if (!grid.IsWalkable(moved)) moved = pos + new Vector3(0, 0, pz);
             if (!grid.IsWalkable(moved)) return pos;
-            if (HasPath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
+            if (HasPath && !needsRepath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
         }
         return KeepOutOfBlockers(moved, grid);
     }
@@ -655,7 +680,7 @@ public sealed class NavAgent : Component
                 if (!grid.IsWalkable(moved)) moved = pos + new Vector3(dx * k, 0, 0);
                 if (!grid.IsWalkable(moved)) moved = pos + new Vector3(0, 0, dz * k);
                 if (!grid.IsWalkable(moved)) continue;
-                if (HasPath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
+                if (HasPath && !needsRepath && !grid.LineOfSight(moved, corners[cornerIndex])) needsRepath = true;
             }
             pos = moved;
         }

@@ -81,11 +81,11 @@ internal static class NavAvoidance
     /// <summary>What does not change between the candidates of one choice, laid out one array per quantity so several
     /// neighbours are weighed at once, padded to whole vectors with neighbours that are never met: where each is
     /// from the agent, how close the two may come (squared distance less squared reach, below 0 when already within
-    /// reach), its share of the dodging, the part of the agent's current velocity it counts on being kept, and its
-    /// velocity.</summary>
+    /// reach), the inverse of its share of the dodging, the part of the agent's current velocity it counts on being
+    /// kept, and its velocity.</summary>
     private ref struct Crowd
     {
-        public Span<float> OffsetX, OffsetY, Gap, Share, KeptX, KeptY, VelocityX, VelocityY;
+        public Span<float> OffsetX, OffsetY, Gap, ShareInverse, KeptX, KeptY, VelocityX, VelocityY;
         /// <summary>All of the above, quantity after quantity, each <see cref="Lanes"/> long.</summary>
         public readonly Span<float> Storage;
         public readonly int Lanes;
@@ -97,7 +97,7 @@ internal static class NavAvoidance
             OffsetX = storage[..lanes];
             OffsetY = storage.Slice(lanes, lanes);
             Gap = storage.Slice(2 * lanes, lanes);
-            Share = storage.Slice(3 * lanes, lanes);
+            ShareInverse = storage.Slice(3 * lanes, lanes);
             KeptX = storage.Slice(4 * lanes, lanes);
             KeptY = storage.Slice(5 * lanes, lanes);
             VelocityX = storage.Slice(6 * lanes, lanes);
@@ -130,7 +130,7 @@ internal static class NavAvoidance
             {
                 // Padding: no offset, so never approached.
                 crowd.OffsetX[i] = crowd.OffsetY[i] = 0f;
-                crowd.Gap[i] = crowd.Share[i] = 1f;
+                crowd.Gap[i] = crowd.ShareInverse[i] = 1f;
                 crowd.KeptX[i] = crowd.KeptY[i] = crowd.VelocityX[i] = crowd.VelocityY[i] = 0f;
                 continue;
             }
@@ -145,7 +145,8 @@ internal static class NavAvoidance
             crowd.OffsetX[i] = offset.X;
             crowd.OffsetY[i] = offset.Y;
             crowd.Gap[i] = offset.LengthSquared() - reach * reach;
-            crowd.Share[i] = n.Share;
+            // Multiplied by in every candidate's weighing, where a division would cost several times as much.
+            crowd.ShareInverse[i] = 1f / n.Share;
             crowd.KeptX[i] = kept.X;
             crowd.KeptY[i] = kept.Y;
             crowd.VelocityX[i] = n.Velocity.X;
@@ -235,9 +236,9 @@ internal static class NavAvoidance
         nuint n = (nuint)lanes;
         for (nuint i = 0; i < n; i += (nuint)Lane)
         {
-            var share = Vector.LoadUnsafe(ref at, 3 * n + i);
-            var rx = (vx - Vector.LoadUnsafe(ref at, 4 * n + i)) / share - Vector.LoadUnsafe(ref at, 6 * n + i);
-            var ry = (vy - Vector.LoadUnsafe(ref at, 5 * n + i)) / share - Vector.LoadUnsafe(ref at, 7 * n + i);
+            var inverse = Vector.LoadUnsafe(ref at, 3 * n + i);
+            var rx = (vx - Vector.LoadUnsafe(ref at, 4 * n + i)) * inverse - Vector.LoadUnsafe(ref at, 6 * n + i);
+            var ry = (vy - Vector.LoadUnsafe(ref at, 5 * n + i)) * inverse - Vector.LoadUnsafe(ref at, 7 * n + i);
             var ox = Vector.LoadUnsafe(ref at, i);
             var oy = Vector.LoadUnsafe(ref at, n + i);
             var gap = Vector.LoadUnsafe(ref at, 2 * n + i);

@@ -64,6 +64,13 @@ public sealed class NavSystem : IFrameSystem, IPoseWatcher
         if (phase == FramePhase.Physics) RebuildIndex();
     }
 
+    private int joined;
+
+    /// <summary>The frames, odd or even, on which an agent joining now weighs its avoidance afresh
+    /// (<see cref="NavHeldChoice"/>): alternately in the order agents join, so half the crowd weighs on each frame,
+    /// the same in every run of the same game.</summary>
+    internal int NextChoiceTurn() => joined++ & 1;
+
     internal void Register(NavAgent agent)
     {
         if (agent.SystemSlot >= 0) return;

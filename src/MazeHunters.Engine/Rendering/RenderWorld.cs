@@ -108,6 +108,10 @@ public sealed class RenderWorld : IFrameSystem
     /// <summary>Called by a host that draws, once per drawn frame before it draws anything of it.</summary>
     public void BeginDrawnFrame() => FramesDrawn++;
 
+    /// <summary>Set by a host that draws this context, before it builds any scene: where none does (headless), work
+    /// that only keeps a model's looks up to date for a later draw can be left undone.</summary>
+    public bool HostDraws { get; set; }
+
     /// <summary>Set by a host that renders icon requests itself (on the GPU).</summary>
     public bool HostDrawsIcons { get; set; }
 

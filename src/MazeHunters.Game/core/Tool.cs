@@ -5,8 +5,12 @@ namespace MazeHunters.Game;
 /// <summary>Planar distances: every proximity rule between actors ignores height.</summary>
 public static class Tool
 {
-    public static float DistanceXZ(Vector3 begin, Vector3 end) =>
-        MathF.Sqrt((end.Z - begin.Z) * (end.Z - begin.Z) + (end.X - begin.X) * (end.X - begin.X));
+    public static float DistanceXZ(Vector3 begin, Vector3 end) => MathF.Sqrt(SquaredDistanceXZ(begin, end));
+
+    /// <summary>The square of <see cref="DistanceXZ(Vector3, Vector3)"/>, worked out the same way, for tests that can
+    /// skip the root.</summary>
+    public static float SquaredDistanceXZ(Vector3 begin, Vector3 end) =>
+        (end.Z - begin.Z) * (end.Z - begin.Z) + (end.X - begin.X) * (end.X - begin.X);
 
     /// <summary>The 2D end's y is world Z.</summary>
     public static float DistanceXZ(Vector3 begin, Vector2 end) =>

@@ -7,7 +7,8 @@ namespace MazeHunters.Game;
 /// in time with the ground covered (a walker held up stands still, one sliding fast strides fast), arms swing with
 /// them, lunge on an attack while the legs keep walking, and the body tips over on death. Only looks; the logic reads
 /// the animator. A model with a <see cref="drawn"/> stamp is posed only while the host draws it, but its gait follows
-/// the ground every frame, so the pose it gets when it comes into view is the one it would have had all along.</summary>
+/// the ground every frame, so the pose it gets when it comes into view is the one it would have had all along. Where
+/// no host draws (headless) such a model never comes into view, and the pose does nothing at all.</summary>
 public sealed class LimbPose : Component
 {
     /// <summary>From this speed up the legs swing their full arc; slower they swing less, standing not at all.</summary>
@@ -28,6 +29,7 @@ public sealed class LimbPose : Component
     public Transform? mover;
 
     private Action<Animator>? onEvaluated;
+    private bool listening;
     private Quaternion[] legRest = [];
     private Quaternion[] armRest = [];
     private Quaternion bodyRest = Quaternion.Identity;
@@ -53,12 +55,18 @@ public sealed class LimbPose : Component
 
     protected override void OnEnable()
     {
-        animator.Evaluated += onEvaluated;
         measuredFrame = -1;
         speed = 0;
+        // Unheard, the animator's evaluation does not touch this pose at all: a crowd's frame is short of cache.
+        listening = drawn == null || RenderWorld.Of(Context).HostDraws;
+        if (listening) animator.Evaluated += onEvaluated;
     }
 
-    protected override void OnDisable() => animator.Evaluated -= onEvaluated;
+    protected override void OnDisable()
+    {
+        if (listening) animator.Evaluated -= onEvaluated;
+        listening = false;
+    }
 
     private void Evaluated(Animator a)
     {

@@ -19,11 +19,15 @@ public partial class Monster : Component
     /// <summary>Height above the monster's root of the line a strike needs clear to its target.</summary>
     public const float SightHeight = 1f;
 
-    public Rigidbody? rb;
+    // What every frame reads comes first, so it shares the object's first cache lines: in a crowd each monster's
+    // frame waits on memory for every further line it touches.
     public NavAgent? agent;
     public Animator? anim;
-    public Animator? animSpider;
     public AudioSource? audioSource;
+    /// <summary>The model's stamp: the hp bar turns to the player only while the host draws the monster.</summary>
+    public DrawnStamp? drawn;
+    public Rigidbody? rb;
+    public Animator? animSpider;
     public Transform? hpBar;
     public Label3D? hpText;
     public int obsLayer, groundLayer;
@@ -39,19 +43,28 @@ public partial class Monster : Component
     public bool isFinded;
     public int indexPosLast = -1;
     public int hpCurr = 2;
-    /// <summary>The model's stamp: the hp bar turns to the player only while the host draws the monster.</summary>
-    public DrawnStamp? drawn;
 
     // Made once and replayed: strikes and deaths come all through a level and should not allocate.
     private TransformTween strikeTurn = null!;
     private FloatTween volumeFade = null!;
     private AudioSource? fadingSource;
+    // The volume Update last gave the source, NaN while the death fade (or nothing yet) has the last word: most
+    // frames the distance gives the same volume, and then the source is not looked at.
+    private float volumeGiven = float.NaN;
+    private bool dying;
 
     protected override void Awake()
     {
         PrepareInvoke(nameof(WaitDie), nameof(Walk));
         strikeTurn = Transform.Prepare(TweenTarget.LocalRotation, 0.25f);
         volumeFade = Tweens.PrepareFloat(1f, 0f, 0.5f, v => fadingSource!.Volume = v, SceneObject);
+        // Only the spider's rig carries a pose; on any other kind the rig's animator moves nothing and nothing reads
+        // its states, so it is switched off rather than run every frame for nobody.
+        if (animSpider != null && animSpider.GetComponent<LimbPose>() == null)
+        {
+            animSpider.Enabled = false;
+            animSpider = null;
+        }
         // Joined once and never left: taking a handler out of an event that has others builds a new list, so each
         // death would allocate. A switched-off monster is not drawn, and the handler checks for it anyway.
         if (drawn != null) drawn.Shown += Shown;
@@ -71,11 +84,14 @@ public partial class Monster : Component
 
     public virtual void Init()
     {
+        // A fade still running (a level left mid-death) goes on writing the volume, so Update must too.
+        if (volumeFade is not { IsPlaying: true }) dying = false;
         if (agent != null) agent.Speed = WalkSpeed;
         distancePlayer = Tool.DistanceXZ(Transform.Position, Logic.player.Transform.Position);
         if (audioSource != null)
         {
-            audioSource.Volume = VolumeAt(distancePlayer);
+            volumeGiven = float.NaN;
+            GiveVolume(VolumeAt(distancePlayer));
             audioSource.Mute = !MngSound.checkSound;
         }
         SceneObject.SetActive(true);
@@ -138,12 +154,12 @@ public partial class Monster : Component
         var player = logic.player;
         var playerPos = player.Transform.Position;
         var position = Transform.Position;
-        var barRoot = hpBar?.Parent;
-        if (barRoot != null && (drawn == null || drawn.DrawnLastFrame)) FaceBar(barRoot, playerPos);
+        // The stamp first: unseen, the bar is not looked at at all.
+        if ((drawn == null || drawn.DrawnLastFrame) && hpBar?.Parent is { } barRoot) FaceBar(barRoot, playerPos);
 
         if (hp == 0) return;
         distancePlayer = Tool.DistanceXZ(position, playerPos);
-        if (audioSource != null) audioSource.Volume = VolumeAt(distancePlayer);
+        if (audioSource != null) GiveVolume(VolumeAt(distancePlayer));
 
         if (logic.indexLv < 2) return;
         if (anim != null && anim.CurrentStateName == "Attack") return;
@@ -170,13 +186,21 @@ public partial class Monster : Component
         if (isFinded) return;
 
         float chaseHuman = isBoss ? ChaseHumanDistanceBoss : ChaseHumanDistance;
+        // Most humans are far off: past this (squared, with a metre to spare for rounding) neither test can hold,
+        // and the root is left until it is the last distance and stays in disTmp.
+        float outOfReach = (chaseHuman + 1f) * (chaseHuman + 1f);
         var humans = Mng.ins.pool.humans;
         for (int i = 0; i < humans.Count; i++)
         {
             var human = humans[i];
             var humanPos = human.Transform.Position;
-            disTmp = Tool.DistanceXZ(position, humanPos);
-            if (human.isDie) continue;
+            float squared = Tool.SquaredDistanceXZ(position, humanPos);
+            if (human.isDie || squared > outOfReach)
+            {
+                if (i == humans.Count - 1) disTmp = MathF.Sqrt(squared);
+                continue;
+            }
+            disTmp = MathF.Sqrt(squared);
             if (disTmp <= StrikeDistance && InSight(humanPos))
             {
                 Strike(humanPos);
@@ -280,6 +304,9 @@ public partial class Monster : Component
             fadingSource = audioSource;
             volumeFade.Restart();
         }
+        // From here to the next spawn the fade writes the volume too: each frame's is given again.
+        dying = true;
+        volumeGiven = float.NaN;
         if (agent != null) agent.IsStopped = true;
         anim?.Play("Die");
         if (!isRunDie && anim != null && animSpider != null)
@@ -331,6 +358,13 @@ public partial class Monster : Component
     {
         anim?.SetBool(parameter, value);
         animSpider?.SetBool(parameter, value);
+    }
+
+    private void GiveVolume(float volume)
+    {
+        if (volume == volumeGiven) return;
+        audioSource!.Volume = volume;
+        if (!dying) volumeGiven = volume;
     }
 
     private static float VolumeAt(float distance) => (HearingDistance - MathF.Min(distance, HearingDistance)) / HearingDistance;

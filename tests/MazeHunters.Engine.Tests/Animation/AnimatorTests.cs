@@ -268,6 +268,73 @@ public sealed class AnimatorTests : IDisposable
         Assert.Null(anim.PreviousState);
     }
 
+    /// <summary>Walk rests with nothing ready for a few frames; then the graph changes under it.</summary>
+    [Theory]
+    [InlineData("new way out")]
+    [InlineData("new any-state way out")]
+    [InlineData("any-state way out may now restart")]
+    public void A_graph_changed_while_the_state_rests_is_looked_at_again(string change)
+    {
+        var c = MonsterController().AddBool("idle", true);
+        var restart = c.AddAnyStateTransition("Walk").WhenTrue("idle");
+        var anim = Spawn(c);
+        host.Step(3, Dt);
+        Assert.Equal("Walk", anim.CurrentStateName);
+        Assert.True(anim.NormalizedTime > 0f);
+
+        switch (change)
+        {
+            case "new way out": c.AddTransition("Walk", "Die").WhenTrue("idle"); break;
+            case "new any-state way out": c.AddAnyStateTransition("Die").WhenTrue("idle"); break;
+            default: restart.AllowTransitionToSelf(); break;
+        }
+        host.Step(Dt);
+
+        Assert.Equal(change == "any-state way out may now restart" ? "Walk" : "Die", anim.CurrentStateName);
+        Assert.Equal(0f, anim.NormalizedTime);
+    }
+
+    [Fact]
+    public void A_bool_an_event_sets_is_acted_on_in_the_same_evaluation()
+    {
+        var anim = Spawn();
+        host.Step(2, Dt);
+        anim.AddEvent("Walk", 0.45f, a => a.SetBool("run", true));
+
+        host.Step(2, Dt);                    // 0.4 s: not yet
+        Assert.Equal("Walk", anim.CurrentStateName);
+        host.Step(Dt);                       // the event and the way out in one frame
+
+        Assert.Equal("Run", anim.CurrentStateName);
+        Assert.Equal(0f, anim.NormalizedTime);
+    }
+
+    [Fact]
+    public void Every_parameter_up_to_the_limit_works_and_one_more_is_refused()
+    {
+        var c = new AnimatorController("Wide");
+        c.AddState("Rest");
+        c.AddState("Go");
+        for (int i = 0; i < AnimatorController.MaxParameters; i++) c.AddBool("p" + i, defaultValue: i % 2 == 0);
+        c.AddTransition("Rest", "Go").WhenTrue("p63").WhenTrue("p0").WhenFalse("p1");
+        var anim = Spawn(c);
+        Assert.Equal([true, false, true, false], new[] { "p0", "p1", "p62", "p63" }.Select(anim.GetBool));
+
+        // Each has a place of its own: the low half does not stand in for the high one.
+        anim.SetBool("p31", true);
+        host.Step(Dt);
+        Assert.Equal("Rest", anim.CurrentStateName);
+        Assert.False(anim.GetBool("p63"));
+        anim.SetBool("p63", true);
+        host.Step(Dt);
+        Assert.Equal("Go", anim.CurrentStateName);
+        Assert.Equal([true, false, true, true], new[] { "p0", "p1", "p62", "p63" }.Select(anim.GetBool));
+
+        var refused = Assert.Throws<ArgumentException>(() => c.AddBool("p64"));
+        Assert.Contains("most parameters", refused.Message);
+        Assert.Equal(-1, c.FindParameter("p64"));
+    }
+
     [Fact]
     public void Controller_rejects_names_it_does_not_have()
     {

@@ -14,7 +14,9 @@ internal sealed class DrawsEverything : IFrameSystem
 
     public static DrawsEverything Attach(EngineContext context)
     {
-        var drawing = new DrawsEverything(RenderWorld.Of(context));
+        var world = RenderWorld.Of(context);
+        world.HostDraws = true;
+        var drawing = new DrawsEverything(world);
         context.AddSystem(drawing);
         return drawing;
     }

@@ -151,6 +151,28 @@ public sealed class MonsterTargetTests
         Assert.Equal(Monster.WalkSpeed, ordinary.agent!.Speed);
     }
 
+    [Theory]
+    [InlineData(0, 15f, true)]
+    [InlineData(0, 15.5f, false)]
+    [InlineData(2, 20f, true)]
+    [InlineData(2, 20.5f, false)]
+    public void A_human_is_chased_up_to_15_or_20_for_a_boss(int kind, float distance, bool chases)
+    {
+        using var f = new WorldFixture().Build();
+        f.Player.Transform.Position = new Vector3(0, 1, 100f);
+        // A far one after it in the list: the one in reach is still found.
+        var human = f.SpawnHuman(new Vector3(distance, 1, 0));
+        f.SpawnHuman(new Vector3(-60, 1, 0));
+        var m = f.SpawnMonster(kind, MonsterAt);
+        f.Host.Step();
+
+        Assert.Equal(chases, m.agent!.Speed == Monster.RunSpeed);
+        if (chases) Assert.Equal(human.Transform.Position.X, m.agent.RequestedDestination.X, 3);
+        // The last distance taken is left behind: the chased one's, else the far one's (both settle a hair as they
+        // are placed on the floor).
+        Assert.InRange(m.disTmp, (chases ? distance : 60f) - 0.05f, (chases ? distance : 60f) + 0.05f);
+    }
+
     [Fact]
     public void Roaming_never_picks_the_same_point_twice_in_a_row()
     {

@@ -164,6 +164,28 @@ public sealed class SoundTests
         Assert.Equal(0.3f, m.audioSource.Volume, 3);
     }
 
+    [Fact]
+    public void A_dying_monster_fades_out_while_the_distance_rule_writes_on_until_it_is_gone()
+    {
+        using var f = new WorldFixture().Build();
+        var m = f.SpawnMonster(0, new(0, 0.5f, 0));
+        f.Player.Transform.Position = new(0, 1, 21);
+        f.Host.Step();
+        float ByDistance() => (30f - MathF.Min(m.distancePlayer, 30f)) / 30f;
+        Assert.Equal(0.3f, m.audioSource!.Volume, 2);
+
+        m.Headshoot(m.Transform);
+        f.Host.RunFor(0.25f);
+        // The fade writes after the distance rule each frame: halfway, its value is the one heard.
+        Assert.InRange(m.audioSource.Volume, 0.4f, 0.6f);
+
+        // The fade is over at 0.5 s and the monster is removed at 0.792 s: in between the distance rule is heard.
+        f.Host.RunFor(0.35f);
+        Assert.True(m.SceneObject.ActiveSelf);
+        Assert.Equal(ByDistance(), m.audioSource.Volume);
+        Assert.True(m.audioSource.Volume > 0.2f);
+    }
+
     /// <summary>The shipped sounds folder of the repository this test was built from.</summary>
     private static string RepositorySounds()
     {
