@@ -18,4 +18,14 @@ internal static class CacheHint
         Sse.Prefetch0(at);
         Sse.Prefetch0(at + 64);
     }
+
+    /// <summary>The first <paramref name="lines"/> cache lines of the object, for one whose fields in use run
+    /// further than two lines (a transform's pose matrix, a tree entry's box).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Fetch(object? o, int lines)
+    {
+        if (!Sse.IsSupported || o == null) return;
+        byte* at = (byte*)Unsafe.As<object, nint>(ref o);
+        for (int i = 0; i < lines; i++) Sse.Prefetch0(at + 64 * i);
+    }
 }

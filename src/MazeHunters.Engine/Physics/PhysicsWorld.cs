@@ -143,8 +143,10 @@ public sealed class PhysicsWorld : IFrameSystem
             if (i + 2 < changed.Count)
             {
                 var ahead = statics[changed[i + 2]];
-                CacheHint.Fetch(ahead.Transform);
-                CacheHint.Fetch(ahead.Proxy);
+                // All the lines their sync reads and writes: a transform's pose runs over four, an entry's box
+                // into the third.
+                CacheHint.Fetch(ahead.Transform, 4);
+                CacheHint.Fetch(ahead.Proxy, 3);
             }
             SyncCollider(statics[changed[i]]);
         }
