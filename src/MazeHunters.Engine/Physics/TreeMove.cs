@@ -13,9 +13,10 @@ namespace MazeHunters.Engine;
 internal static class TreeMove
 {
     /// <summary>Margin around a moving entry: a walker moves a few centimetres a step, so its entry stays put for
-    /// a dozen steps or more, while queries meet somewhat bigger boxes (0.4 re-inserted half as often as 0.2 in the
-    /// crowd benchmark, with no query slower to see).</summary>
-    private const float Margin = 0.4f;
+    /// a dozen steps or more, while queries meet somewhat bigger boxes. A re-insertion walks the tree down and up
+    /// again and costs far more than a query's extra candidate: in the crowd benchmark at 640 monsters, 0.8 gives 55
+    /// re-insertions a frame against 113 at 0.4, for 308 query candidates against 243 (0.4 had halved 0.2's).</summary>
+    private const float Margin = 0.8f;
 
     /// <summary>Brings the entry along after the bounds changed.</summary>
     public static void Follow(DynamicTree tree, ColliderProxy proxy)
