@@ -15,7 +15,7 @@ public sealed class Animator : Component
     // The controller's graph version at the last look at the transitions, if that look found none ready in a state
     // none of whose ways out waits for a time and neither the state nor a parameter has changed since (-1 otherwise):
     // until one of those changes, looking again would find the same. One int, so the fields every frame reads stay
-    // within the object's first two cache lines.
+    // within the object's first 128 bytes, the part the update pass asks for ahead.
     private int settledVersion = -1;
     private AnimatorState? state;
     private AnimatorState? previous;
