@@ -12,10 +12,11 @@ public sealed class Animator : Component
     private AnimatorController? controller;
     // Parameter i is bit i (a controller has at most 64): the values live in the animator's own object.
     private ulong values;
-    // The state in which the last look at the transitions found none ready, while no parameter and nothing in the
-    // graph has changed since and none of its ways out waits for a time: it needs no look until one of those changes.
-    private AnimatorState? settledIn;
-    private int settledVersion;
+    // The controller's graph version at the last look at the transitions, if that look found none ready in a state
+    // none of whose ways out waits for a time and neither the state nor a parameter has changed since (-1 otherwise):
+    // until one of those changes, looking again would find the same. One int, so the fields every frame reads stay
+    // within the object's first 128 bytes, the part the update pass asks for ahead.
+    private int settledVersion = -1;
     private AnimatorState? state;
     private AnimatorState? previous;
     private float stateSeconds;
@@ -115,7 +116,7 @@ public sealed class Animator : Component
         ulong next = value ? values | (1UL << i) : values & ~(1UL << i);
         if (next == values) return;
         values = next;
-        settledIn = null;
+        settledVersion = -1;
     }
 
     // ----- playing -----
@@ -151,7 +152,7 @@ public sealed class Animator : Component
         state = previous = null;
         blendDuration = 0;
         values = 0;
-        settledIn = null;
+        settledVersion = -1;
         if (controller == null) return;
         for (int i = 0; i < controller.ParameterCount; i++)
             if (controller.ParameterDefault(i)) values |= 1UL << i;
@@ -217,7 +218,7 @@ public sealed class Animator : Component
     private void TakeTransition()
     {
         var c = controller!;
-        if (settledIn == state && settledVersion == c.Version) return;
+        if (settledVersion == c.Version) return;
         var any = c.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
@@ -229,7 +230,6 @@ public sealed class Animator : Component
         for (int i = 0; i < own.Count; i++)
             if (Ready(own[i])) { Fire(own[i]); return; }
         if (c.HasTimedExit(state!)) return;
-        settledIn = state;
         settledVersion = c.Version;
     }
 
@@ -261,6 +261,7 @@ public sealed class Animator : Component
         stateSeconds = 0f;
         eventCursor = -1e-6f;
         enteredFrame = FrameNow;
+        settledVersion = -1;
     }
 
     private static int FrameNow => EngineContext.HasCurrent ? EngineContext.Current.Time.FrameCount : -1;

@@ -294,6 +294,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, anim.NormalizedTime);
     }
 
+    [Theory]
+    [InlineData("Run", 1, "Walk")]      // its way back holds already: taken on the next evaluation
+    [InlineData("Attack", 8, "Walk")]   // its way out waits for its end
+    public void A_state_played_into_from_a_resting_one_looks_at_its_own_ways_out(string played, int frames, string expected)
+    {
+        var anim = Spawn();
+        host.Step(3, Dt);
+        anim.Play(played);
+
+        host.Step(frames - 1, Dt);
+        Assert.Equal(played, anim.CurrentStateName);
+        host.Step(Dt);
+
+        Assert.Equal(expected, anim.CurrentStateName);
+    }
+
     [Fact]
     public void A_bool_an_event_sets_is_acted_on_in_the_same_evaluation()
     {
