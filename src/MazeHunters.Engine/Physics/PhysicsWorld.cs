@@ -148,6 +148,9 @@ public sealed class PhysicsWorld : IFrameSystem
                 CacheHint.Fetch(ahead.Transform, 4);
                 CacheHint.Fetch(ahead.Proxy, 3);
             }
+            // A hitbox's pose is worked out from its parent's, last touched a whole frame ago: the parent of the
+            // next one is asked for now that its transform has arrived.
+            if (i + 1 < changed.Count) CacheHint.Fetch(statics[changed[i + 1]].Transform.Parent, 4);
             SyncCollider(statics[changed[i]]);
         }
         staticWatch.Clear();
