@@ -7,25 +7,31 @@ namespace MazeHunters.Engine;
 /// only the state and parameters.</summary>
 public sealed class Animator : Component
 {
+    // Declared hot first: fields of one size are laid out in the order they are declared, and what every frame reads
+    // should lie in the object's first 128 bytes, the part the update pass asks for ahead.
+    private AnimatorController? controller;
+    private AnimatorState? state;
     // Made by the first event: most animators have none, and each frame would otherwise look into an empty list.
     private List<StateEvent>? events;
-    private AnimatorController? controller;
+    private Action<Animator>? evaluated;
+    private Action<Animator>? stateEntered;
     // Parameter i is bit i (a controller has at most 64): the values live in the animator's own object.
     private ulong values;
+    private float speed = 1f;
+    private int enteredFrame = -1;
     // The controller's graph version at the last look at the transitions, if that look found none ready in a state
     // none of whose ways out waits for a time and neither the state nor a parameter has changed since (-1 otherwise):
-    // until one of those changes, looking again would find the same. One int, so the fields every frame reads stay
-    // within the object's first 128 bytes, the part the update pass asks for ahead.
+    // until one of those changes, looking again would find the same.
     private int settledVersion = -1;
-    private AnimatorState? state;
-    private AnimatorState? previous;
     private float stateSeconds;
-    private float previousSeconds;
     private float blendSeconds;
-    private float blendDuration;
-    private int enteredFrame = -1;
-    private bool wasDisabled;
     private float eventCursor;
+    private float previousSeconds;
+    // The state left by the last entry, by its index in the controller (-1: none): as an index it sits with the
+    // other per-frame fields, within the first 128 bytes.
+    private int previousIndex = -1;
+    private float blendDuration;
+    private bool wasDisabled;
 
     /// <summary>Frame times summed in floats fall a hair short of a state's end: within this counts as there.</summary>
     private const float TimeTolerance = 1e-4f;
@@ -44,7 +50,7 @@ public sealed class Animator : Component
 
     /// <summary>Playback speed; 0 freezes time in the state (and its events), though bool and
     /// trigger transitions still fire.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed { get => speed; set => speed = value; }
 
     /// <summary>Counts real frame time, for screens that animate while play is frozen.</summary>
     public bool IgnoreTimeScale { get; set; }
@@ -53,7 +59,19 @@ public sealed class Animator : Component
     public bool KeepStateOnDisable { get; set; }
 
     /// <summary>Raised after each evaluation (each frame, and after Play), for poses.</summary>
-    public event Action<Animator>? Evaluated;
+    public event Action<Animator>? Evaluated
+    {
+        add => evaluated += value;
+        remove => evaluated -= value;
+    }
+
+    /// <summary>Raised each time <see cref="CurrentState"/> changes hands (a transition, Play, a rebind), as soon as it
+    /// does: logic that reads the state every frame can keep it among its own fields instead of reading this object.</summary>
+    public event Action<Animator>? StateEntered
+    {
+        add => stateEntered += value;
+        remove => stateEntered -= value;
+    }
 
     public AnimatorState? CurrentState => state;
 
@@ -64,9 +82,11 @@ public sealed class Animator : Component
     public float NormalizedTime => state == null ? 0f : stateSeconds / state.Length;
 
     /// <summary>The state a blending transition left, while the blend lasts.</summary>
-    public AnimatorState? PreviousState => TransitionWeight < 1f ? previous : null;
+    public AnimatorState? PreviousState => TransitionWeight < 1f ? Previous : null;
 
-    public float PreviousNormalizedTime => previous == null ? 0f : previousSeconds / previous.Length;
+    public float PreviousNormalizedTime => Previous is { } p ? previousSeconds / p.Length : 0f;
+
+    private AnimatorState? Previous => previousIndex < 0 ? null : controller!.States[previousIndex];
 
     /// <summary>0 at the start of a transition with a duration, 1 once it is over (or without one).</summary>
     public float TransitionWeight => blendDuration <= 0f ? 1f : Math.Clamp(blendSeconds / blendDuration, 0f, 1f);
@@ -133,7 +153,7 @@ public sealed class Animator : Component
         Enter(target, 0f);
         stateSeconds = Math.Max(0f, normalizedTime) * target.Length;
         eventCursor = normalizedTime > 0 ? NormalizedTime : -1e-6f;
-        Evaluated?.Invoke(this);
+        evaluated?.Invoke(this);
     }
 
     /// <summary>Calls <paramref name="callback"/> each time the state's time passes the normalized
@@ -149,15 +169,19 @@ public sealed class Animator : Component
     /// <summary>Back to the default state with every parameter at its default.</summary>
     public void Rebind()
     {
-        state = previous = null;
+        state = null;
+        previousIndex = -1;
         blendDuration = 0;
         values = 0;
         settledVersion = -1;
-        if (controller == null) return;
-        for (int i = 0; i < controller.ParameterCount; i++)
-            if (controller.ParameterDefault(i)) values |= 1UL << i;
-        if (controller.HasStates) Enter(controller.DefaultState, 0f);
+        if (controller != null)
+        {
+            for (int i = 0; i < controller.ParameterCount; i++)
+                if (controller.ParameterDefault(i)) values |= 1UL << i;
+            if (controller.HasStates) Enter(controller.DefaultState, 0f);
+        }
         eventCursor = -1e-6f;
+        if (state == null) stateEntered?.Invoke(this);
     }
 
     protected internal override void OnEnable()
@@ -171,7 +195,7 @@ public sealed class Animator : Component
     protected internal override void LateUpdate()
     {
         float dt = IgnoreTimeScale ? Context.Time.UnscaledDeltaTime : Context.Time.DeltaTime;
-        Advance(dt * Math.Max(0f, Speed));
+        Advance(dt * Math.Max(0f, speed));
     }
 
     /// <summary>One evaluation: time passes (events fire), then at most one transition is taken.</summary>
@@ -182,12 +206,12 @@ public sealed class Animator : Component
         if (enteredFrame != FrameNow)
         {
             stateSeconds += dt;
-            if (previous != null) previousSeconds += dt;
+            if (previousIndex >= 0) previousSeconds += dt;
             blendSeconds += dt;
         }
         FireEvents();
         TakeTransition();
-        Evaluated?.Invoke(this);
+        evaluated?.Invoke(this);
     }
 
     private void FireEvents()
@@ -253,15 +277,16 @@ public sealed class Animator : Component
 
     private void Enter(AnimatorState next, float blend)
     {
-        previous = state;
+        previousIndex = state?.Index ?? -1;
         previousSeconds = stateSeconds;
-        blendDuration = previous == null ? 0f : blend;
+        blendDuration = state == null ? 0f : blend;
         blendSeconds = 0f;
         state = next;
         stateSeconds = 0f;
         eventCursor = -1e-6f;
         enteredFrame = FrameNow;
         settledVersion = -1;
+        stateEntered?.Invoke(this);
     }
 
     private static int FrameNow => EngineContext.HasCurrent ? EngineContext.Current.Time.FrameCount : -1;

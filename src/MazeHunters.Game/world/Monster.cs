@@ -26,6 +26,8 @@ public partial class Monster : Component
     public AudioSource? audioSource;
     /// <summary>The model's stamp: the hp bar turns to the player only while the host draws the monster.</summary>
     public DrawnStamp? drawn;
+    // The state of anim, kept here as the animator enters each one: the frame reads it without a trip to the animator.
+    private AnimatorState? animState;
     public Rigidbody? rb;
     public Animator? animSpider;
     public Transform? hpBar;
@@ -68,7 +70,14 @@ public partial class Monster : Component
         // Joined once and never left: taking a handler out of an event that has others builds a new list, so each
         // death would allocate. A switched-off monster is not drawn, and the handler checks for it anyway.
         if (drawn != null) drawn.Shown += Shown;
+        if (anim != null)
+        {
+            animState = anim.CurrentState;
+            anim.StateEntered += a => animState = a.CurrentState;
+        }
     }
+
+    private string AnimStateName => animState?.Name ?? "";
 
     // The host is about to draw a monster it did not draw last time: its bar turns to the player first.
     private void Shown()
@@ -150,6 +159,9 @@ public partial class Monster : Component
 
     protected override void Update()
     {
+        // Read before anything else: the counts lie in the object's last cache line, the one most often out of cache
+        // in a crowd, and asked for first its wait overlaps the others' instead of following them.
+        int maxHp = hp;
         var logic = Logic;
         var player = logic.player;
         var playerPos = player.Transform.Position;
@@ -157,12 +169,12 @@ public partial class Monster : Component
         // The stamp first: unseen, the bar is not looked at at all.
         if ((drawn == null || drawn.DrawnLastFrame) && hpBar?.Parent is { } barRoot) FaceBar(barRoot, playerPos);
 
-        if (hp == 0) return;
+        if (maxHp == 0) return;
         distancePlayer = Tool.DistanceXZ(position, playerPos);
         if (audioSource != null) GiveVolume(VolumeAt(distancePlayer));
 
         if (logic.indexLv < 2) return;
-        if (anim != null && anim.CurrentStateName == "Attack") return;
+        if (anim != null && AnimStateName == "Attack") return;
 
         isFinded = false;
         disTmp = Tool.DistanceXZ(position, playerPos);
@@ -219,7 +231,7 @@ public partial class Monster : Component
             }
         }
 
-        string state = anim?.CurrentStateName ?? "";
+        string state = anim != null ? AnimStateName : "";
         float remaining = agent?.RemainingDistance ?? 0f;
         if (state == "Run") Walk();
         else if (state == "Walk" && remaining <= ArriveDistance) agent?.SetDestination(GetPointMove());

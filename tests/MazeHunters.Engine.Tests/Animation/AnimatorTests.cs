@@ -311,6 +311,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Every_change_of_state_is_told_at_once_whatever_makes_it()
+    {
+        var anim = Spawn();
+        var told = new List<string>();
+        anim.StateEntered += a => told.Add(a.CurrentStateName);
+
+        anim.SetBool("run", true);
+        host.Step(Dt);                                   // a transition
+        anim.Play("Attack");                             // a jump
+        anim.SceneObject.SetActive(false);
+        anim.SceneObject.SetActive(true);                // starting over
+        anim.Controller = null;                          // no states at all
+        host.Step(Dt);
+
+        Assert.Equal(["Run", "Attack", "Walk", ""], told);
+        Assert.Null(anim.CurrentState);
+    }
+
+    [Fact]
     public void A_bool_an_event_sets_is_acted_on_in_the_same_evaluation()
     {
         var anim = Spawn();
