@@ -78,14 +78,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get
-        {
-            Refresh();
-            // Whatever reads where it is mostly moves next (a walker each frame): the clean children that move
-            // would mark are asked for now, so their loads overlap the work in between instead of stalling it.
-            if (cleanChildren != 0 && !cleanUnlisted) FetchCleanChildren();
-            return worldPosition;
-        }
+        get { Refresh(); return worldPosition; }
         set
         {
             if (Parent == null) LocalPosition = value;
@@ -296,11 +289,6 @@ public sealed class Transform
             c.Watcher?.PoseChanged(c.WatchToken);
             if (c.cleanChildren > 0) c.MarkChildrenDirty();
         }
-    }
-
-    private void FetchCleanChildren()
-    {
-        for (int i = 0; i < cleanChildren; i++) CacheHint.Fetch(cleanListed[i]);
     }
 
     private void MarkAllChildrenDirty()
