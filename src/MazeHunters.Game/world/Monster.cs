@@ -159,9 +159,6 @@ public partial class Monster : Component
 
     protected override void Update()
     {
-        // Read before anything else: the counts lie in the object's last cache line, the one most often out of cache
-        // in a crowd, and asked for first its wait overlaps the others' instead of following them.
-        int maxHp = hp;
         var logic = Logic;
         var player = logic.player;
         var playerPos = player.Transform.Position;
@@ -169,7 +166,7 @@ public partial class Monster : Component
         // The stamp first: unseen, the bar is not looked at at all.
         if ((drawn == null || drawn.DrawnLastFrame) && hpBar?.Parent is { } barRoot) FaceBar(barRoot, playerPos);
 
-        if (maxHp == 0) return;
+        if (hp == 0) return;
         distancePlayer = Tool.DistanceXZ(position, playerPos);
         if (audioSource != null) GiveVolume(VolumeAt(distancePlayer));
 
