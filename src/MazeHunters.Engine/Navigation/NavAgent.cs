@@ -436,25 +436,21 @@ public sealed class NavAgent : Component
     private Vector2 Avoid(Vector3 pos, Vector2 preferred, float brake, float dt, NavGrid? grid)
     {
         int frame = Context.Time.FrameCount;
-        if (!NavHeldChoice.ChoosesOn(frame, choiceTurn) && heldChoice.TryKeep(frame, preferred, out var kept, out bool crowded)
-            && (grid == null || grid.IsWalkable(new Vector3(pos.X + kept.X * dt, pos.Y, pos.Z + kept.Y * dt))))
-            return crowded ? WatchHeldUp(kept, brake, dt) : NotHeldUp(kept);
-        var v = Choose(pos, preferred, dt, grid, out crowded);
-        heldChoice.Record(frame, preferred, v, crowded);
-        return crowded ? WatchHeldUp(v, brake, dt) : NotHeldUp(v);
-    }
-
-    /// <summary>Held up: slow among others although neither the end nor the start of the walk holds it back.</summary>
-    private Vector2 WatchHeldUp(Vector2 v, float brake, float dt)
-    {
-        bool held = v.LengthSquared() < HeldUpFraction * HeldUpFraction * Speed * Speed && brake > HeldUpFraction * Speed;
-        heldUp = held ? heldUp + dt : MathF.Max(0f, heldUp - 2f * dt);
-        return v;
-    }
-
-    private Vector2 NotHeldUp(Vector2 v)
-    {
-        heldUp = 0;
+        Vector2 v;
+        bool crowded;
+        if (NavHeldChoice.ChoosesOn(frame, choiceTurn) || !heldChoice.TryKeep(frame, preferred, out v, out crowded)
+            || (grid != null && !grid.IsWalkable(new Vector3(pos.X + v.X * dt, pos.Y, pos.Z + v.Y * dt))))
+        {
+            v = Choose(pos, preferred, dt, grid, out crowded);
+            heldChoice.Record(frame, preferred, v, crowded);
+        }
+        if (!crowded) heldUp = 0;
+        else
+        {
+            // Held up: slow among others although neither the end nor the start of the walk holds it back.
+            bool held = v.LengthSquared() < HeldUpFraction * HeldUpFraction * Speed * Speed && brake > HeldUpFraction * Speed;
+            heldUp = held ? heldUp + dt : MathF.Max(0f, heldUp - 2f * dt);
+        }
         return v;
     }
 
