@@ -50,10 +50,6 @@ public partial class Monster : Component
     private TransformTween strikeTurn = null!;
     private FloatTween volumeFade = null!;
     private AudioSource? fadingSource;
-    // The volume Update last gave the source, NaN while the death fade (or nothing yet) has the last word: most
-    // frames the distance gives the same volume, and then the source is not looked at.
-    private float volumeGiven = float.NaN;
-    private bool dying;
 
     protected override void Awake()
     {
@@ -93,14 +89,11 @@ public partial class Monster : Component
 
     public virtual void Init()
     {
-        // A fade still running (a level left mid-death) goes on writing the volume, so Update must too.
-        if (volumeFade is not { IsPlaying: true }) dying = false;
         if (agent != null) agent.Speed = WalkSpeed;
         distancePlayer = Tool.DistanceXZ(Transform.Position, Logic.player.Transform.Position);
         if (audioSource != null)
         {
-            volumeGiven = float.NaN;
-            GiveVolume(VolumeAt(distancePlayer));
+            audioSource.Volume = VolumeAt(distancePlayer);
             audioSource.Mute = !MngSound.checkSound;
         }
         SceneObject.SetActive(true);
@@ -168,7 +161,7 @@ public partial class Monster : Component
 
         if (hp == 0) return;
         distancePlayer = Tool.DistanceXZ(position, playerPos);
-        if (audioSource != null) GiveVolume(VolumeAt(distancePlayer));
+        if (audioSource != null) audioSource.Volume = VolumeAt(distancePlayer);
 
         if (logic.indexLv < 2) return;
         if (anim != null && AnimStateName == "Attack") return;
@@ -313,9 +306,6 @@ public partial class Monster : Component
             fadingSource = audioSource;
             volumeFade.Restart();
         }
-        // From here to the next spawn the fade writes the volume too: each frame's is given again.
-        dying = true;
-        volumeGiven = float.NaN;
         if (agent != null) agent.IsStopped = true;
         anim?.Play("Die");
         if (!isRunDie && anim != null && animSpider != null)
@@ -367,13 +357,6 @@ public partial class Monster : Component
     {
         anim?.SetBool(parameter, value);
         animSpider?.SetBool(parameter, value);
-    }
-
-    private void GiveVolume(float volume)
-    {
-        if (volume == volumeGiven) return;
-        audioSource!.Volume = volume;
-        if (!dying) volumeGiven = volume;
     }
 
     private static float VolumeAt(float distance) => (HearingDistance - MathF.Min(distance, HearingDistance)) / HearingDistance;
